@@ -1,0 +1,40 @@
+namespace Brumble.Engine;
+
+/// <summary>
+/// The frame's clock. Scaled time drives Update, delayed calls, game-time waits and tweens;
+/// unscaled time drives real-time waits. Setting <see cref="timeScale"/> to 0 holds the former.
+/// </summary>
+public sealed class GameTime
+{
+    float _timeScale = 1f;
+
+    /// <summary>Scaled seconds since the last frame.</summary>
+    public float deltaTime { get; private set; }
+
+    /// <summary>Real seconds since the last frame (after the host's cap).</summary>
+    public float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the world began.</summary>
+    public double time { get; private set; }
+
+    /// <summary>Real seconds since the world began.</summary>
+    public double unscaledTime { get; private set; }
+
+    public int frameCount { get; private set; }
+
+    public float timeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        unscaledDeltaTime = realDelta;
+        deltaTime = realDelta * _timeScale;
+        unscaledTime += realDelta;
+        time += deltaTime;
+        frameCount++;
+    }
+}

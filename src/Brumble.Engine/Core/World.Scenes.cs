@@ -1,0 +1,143 @@
+namespace Brumble.Engine;
+
+public sealed partial class World
+{
+    readonly ISceneProvider? _sceneProvider;
+    bool _populating;
+    int? _pendingLoadIndex;
+    string? _pendingLoadName;
+    bool _hierarchyDirty = true;
+
+    /// <summary>The scene loaded last by build index or name.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects that survive scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    public int SceneCountInBuildSettings => _sceneProvider?.BuildScenes.Count ?? 0;
+
+    internal ComponentRegistries Registries { get; } = new();
+
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        if (ActiveScene is not null) yield return ActiveScene;
+        yield return PersistentScene;
+    }
+
+    /// <summary>Loads the scene at the end of this frame; the current scene's objects are destroyed then.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        _pendingLoadIndex = buildIndex;
+        _pendingLoadName = null;
+    }
+
+    public void LoadScene(string sceneName)
+    {
+        _pendingLoadName = sceneName;
+        _pendingLoadIndex = null;
+    }
+
+    /// <summary>Loads a scene at once (the first scene at start-up, and tests).</summary>
+    public Scene LoadSceneNow(string sceneName)
+    {
+        if (_sceneProvider is null) throw new InvalidOperationException("no scene provider");
+        int index = -1;
+        for (int i = 0; i < _sceneProvider.BuildScenes.Count; i++)
+            if (_sceneProvider.BuildScenes[i] == sceneName) { index = i; break; }
+        return LoadSceneCore(sceneName, index);
+    }
+
+    public Scene LoadSceneNow(int buildIndex)
+    {
+        if (_sceneProvider is null || buildIndex < 0 || buildIndex >= _sceneProvider.BuildScenes.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"no scene at build index {buildIndex}");
+        return LoadSceneCore(_sceneProvider.BuildScenes[buildIndex], buildIndex);
+    }
+
+    /// <summary>Creates an empty scene and makes it active (tests and code-built scenes).</summary>
+    public Scene CreateScene(string sceneName, Action<Scene>? populate = null)
+    {
+        UnloadActiveScene();
+        var scene = new Scene(this, sceneName, -1);
+        ActiveScene = scene;
+        if (populate is not null)
+        {
+            _populating = true;
+            try { populate(scene); }
+            finally { _populating = false; }
+        }
+        ActivateScene(scene);
+        return scene;
+    }
+
+    void RunPendingSceneLoad()
+    {
+        if (_pendingLoadIndex is int index)
+        {
+            _pendingLoadIndex = null;
+            try { LoadSceneNow(index); }
+            catch (Exception e) when (e is ArgumentOutOfRangeException or ContentException) { Log.Error(e.Message); }
+        }
+        else if (_pendingLoadName is string sceneName)
+        {
+            _pendingLoadName = null;
+            try { LoadSceneNow(sceneName); }
+            catch (ContentException e) { Log.Error(e.Message); }
+        }
+    }
+
+    Scene LoadSceneCore(string sceneName, int buildIndex)
+    {
+        UnloadActiveScene();
+        var scene = new Scene(this, sceneName, buildIndex);
+        ActiveScene = scene;
+        _populating = true;
+        try { _sceneProvider!.Populate(this, scene, sceneName); }
+        catch
+        {
+            foreach (var root in scene.Roots.ToArray()) { root.IsAlive = false; }
+            scene.Roots.Clear();
+            throw;
+        }
+        finally { _populating = false; }
+        Log.Info($"Scene loaded: {sceneName} (build index {buildIndex})");
+        ActivateScene(scene);
+        return scene;
+    }
+
+    void ActivateScene(Scene scene)
+    {
+        MarkHierarchyChanged();
+        foreach (var root in scene.Roots.ToArray())
+            if (root.activeSelf && root.scene == scene) ActivateTree(root);
+    }
+
+    void UnloadActiveScene()
+    {
+        var old = ActiveScene;
+        if (old is null) return;
+        foreach (var root in old.Roots.ToArray()) DestroyNow(root);
+        old.isLoaded = false;
+        ActiveScene = null;
+    }
+
+    internal void MarkHierarchyChanged() => _hierarchyDirty = true;
+
+    /// <summary>Numbers every object depth-first (active scene, then surviving objects) for draw and hit order.</summary>
+    internal void RefreshHierarchyOrder()
+    {
+        if (!_hierarchyDirty) return;
+        _hierarchyDirty = false;
+        int next = 0;
+        if (ActiveScene is not null)
+            foreach (var root in ActiveScene.Roots) Number(root.transform, ref next);
+        foreach (var root in PersistentScene.Roots) Number(root.transform, ref next);
+    }
+
+    static void Number(Transform t, ref int next)
+    {
+        t.gameObject.HierarchyOrder = next++;
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Number(children[i], ref next);
+    }
+}

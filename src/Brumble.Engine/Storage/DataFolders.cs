@@ -1,0 +1,21 @@
+namespace Brumble.Engine;
+
+/// <summary>The per-user folder where the game keeps its saves, preferences and logs.</summary>
+public static class DataFolders
+{
+    public const string AppName = "Brumble";
+
+    /// <summary>The platform's per-user data location plus the game's name.</summary>
+    public static string Default()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppName);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", AppName);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, AppName);
+    }
+}
