@@ -39,6 +39,9 @@ public sealed partial class World
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>Where the audio system sends mixed sound; silent unless the host opens a sound card.</summary>
+    public IAudioDevice AudioDevice { get; set; } = new SilentAudioDevice();
+
     /// <summary>Command-line options and settings given by the host, for components that need them.</summary>
     public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
 
