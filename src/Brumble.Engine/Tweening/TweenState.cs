@@ -25,7 +25,8 @@ internal sealed class TweenState
     public bool HasFrom;
     public bool ShortestRotation;
 
-    public float Duration, Delay, Elapsed;
+    public float Duration, Delay;
+    public double Elapsed;
     public bool DelayDone;
     public Ease Ease;
     public bool Snapping, RealTime, Paused;
@@ -49,7 +50,8 @@ internal sealed class TweenState
         Setter = null;
         From = To = default;
         HasFrom = ShortestRotation = false;
-        Duration = Delay = Elapsed = 0f;
+        Duration = Delay = 0f;
+        Elapsed = 0;
         DelayDone = false;
         Ease = Tweens.DefaultEase;
         Snapping = RealTime = Paused = false;

@@ -9,6 +9,8 @@ namespace Brumble.Engine;
 /// </summary>
 public sealed class Tweener : IWorldSystem
 {
+    const double EndSlack = 1e-5;
+
     readonly World _world;
     readonly List<TweenState> _running = [];
     readonly Stack<TweenState> _free = new();
@@ -138,14 +140,15 @@ public sealed class Tweener : IWorldSystem
         if (s.Duration <= 0f) done = true;
         else
         {
-            while (s.Elapsed >= s.Duration)
+            // A hair of slack so that a sum of frame steps lands on the end instead of one frame past it.
+            while (s.Elapsed >= s.Duration - EndSlack)
             {
                 if (s.Loops > 0 && s.LoopsDone + 1 >= s.Loops) { done = true; break; }
-                s.Elapsed -= s.Duration;
+                s.Elapsed = Math.Max(0, s.Elapsed - s.Duration);
                 s.LoopsDone++;
             }
         }
-        float t = done ? 1f : s.Elapsed / s.Duration;
+        float t = done ? 1f : (float)(s.Elapsed / s.Duration);
         bool backwards = s.LoopType == LoopType.Yoyo && (s.LoopsDone & 1) == 1;
         if (backwards) t = 1f - t;
         Apply(s, t, Easing.Evaluate(s.Ease, t));
