@@ -110,20 +110,14 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         Raylib.EndDrawing();
     }
 
-    static void Capture(string path)
+    static unsafe void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot written: {path}");
-            else Log.Error($"Cannot write the screenshot {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot write the screenshot {path}: {e.Message}");
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            if (PngWriter.Write(path, image.Width, image.Height, pixels)) Log.Info($"Screenshot written: {path}");
         }
         finally { Raylib.UnloadImage(image); }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brumble.Engine;
 using Raylib_cs;
+using SkiaSharp;
 
 namespace Brumble.Desktop;
 
@@ -17,6 +18,12 @@ public sealed class FontSet : IFontMetrics, IDisposable
     /// <summary>The file in use; null for raylib's built-in font.</summary>
     public string? FilePath { get; }
 
+    /// <summary>
+    /// raylib sizes a font by its line height (ascent to descent), the game by its em, as Skia
+    /// does; raylib sizes are the game's times this.
+    /// </summary>
+    public float LineHeightPerEm { get; private init; } = 1f;
+
     FontSet(string? path) => FilePath = path;
 
     /// <summary>Loads the font; the window must already exist.</summary>
@@ -25,7 +32,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         string? path = FontLocator.Find(fontPath);
         if (path is not null)
         {
-            var set = new FontSet(path);
+            var set = new FontSet(path) { LineHeightPerEm = LineHeightPerEmOf(path) };
             int[] codepoints = Codepoints();
             foreach (int size in Sizes)
             {
@@ -54,7 +61,17 @@ public sealed class FontSet : IFontMetrics, IDisposable
     }
 
     public Vector2 Measure(string? font, ReadOnlySpan<char> text, float size) =>
-        new(_faces[^1].Measure(text, size), size * 1.2f);
+        new(_faces[^1].Measure(text, size * LineHeightPerEm), size * 1.2f);
+
+    static float LineHeightPerEmOf(string path)
+    {
+        using var typeface = SKTypeface.FromFile(path);
+        if (typeface is null) return 1f;
+        using var font = new SKFont(typeface, 100f);
+        var m = font.Metrics;
+        float k = (m.Descent - m.Ascent) / 100f;
+        return k > 0.5f && k < 2f ? k : 1f;
+    }
 
     static int[] Codepoints()
     {

@@ -101,7 +101,7 @@ public sealed class WindowRenderer
         var along = bottomRight - bottomLeft;
         float boxWidth = along.Length();
         float boxHeight = (bottomLeft - topLeft).Length();
-        float size = c.FontSize * _box.Scale;
+        float size = c.FontSize * _box.Scale * _fonts.LineHeightPerEm;
         if (size < 0.5f) return;
         var face = _fonts.FaceFor(size);
         float width = face.Measure(text, size);
