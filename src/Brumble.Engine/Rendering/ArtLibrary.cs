@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Brumble.Engine;
+
+/// <summary>
+/// The game's SVG art as sprites. Registered on <see cref="Assets"/> as a resolver, so
+/// <c>Get&lt;Sprite&gt;("halloween/pumpkin")</c> renders content/art/halloween/pumpkin.svg on first
+/// request. Rendered art is kept for the run only; nothing is cached on disk.
+/// </summary>
+public sealed class ArtLibrary
+{
+    readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    readonly object _gate = new();
+
+    public string Folder { get; }
+    public SpriteSettings Settings { get; }
+
+    public ArtLibrary(string artFolder)
+    {
+        Folder = Path.GetFullPath(artFolder);
+        Settings = SpriteSettings.Load(Path.Combine(Folder, "sprites.json"));
+    }
+
+    /// <summary>Makes the art reachable as <see cref="Sprite"/> and <see cref="Texture2D"/> assets.</summary>
+    public void Attach(Assets assets) => assets.AddResolver(Resolve);
+
+    object? Resolve(Type type, string name)
+    {
+        if (type == typeof(Sprite)) return LoadSprite(name);
+        if (type == typeof(Texture2D)) return LoadSprite(name)?.texture;
+        return null;
+    }
+
+    /// <summary>Every SVG under the folder, by sprite name ("ui/play"), sorted.</summary>
+    public IReadOnlyList<string> Names()
+    {
+        if (!Directory.Exists(Folder)) return [];
+        var names = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Folder, "*.svg", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(Folder, file).Replace('\\', '/');
+            names.Add(rel[..^4]);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Renders every SVG now (start-up) and registers each sprite; returns how many failed.</summary>
+    public int PreloadAll(Assets? assets = null)
+    {
+        var names = Names();
+        var sprites = new Sprite?[names.Count];
+        Parallel.For(0, names.Count, i => sprites[i] = LoadSprite(names[i]));
+        int failed = 0;
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (sprites[i] is { } s) assets?.Register(names[i], s);
+            else failed++;
+        }
+        Log.Info($"art: {names.Count - failed} sprites ready, {failed} failed");
+        return failed;
+    }
+
+    /// <summary>The sprite for a name, rendered on first use; null (logged once) when missing or broken.</summary>
+    public Sprite? LoadSprite(string name)
+    {
+        lock (_gate)
+            if (_sprites.TryGetValue(name, out var cached)) return cached;
+        var made = Build(name);
+        lock (_gate)
+        {
+            if (_sprites.TryGetValue(name, out var raced)) return raced;
+            _sprites[name] = made;
+        }
+        return made;
+    }
+
+    Sprite? Build(string name)
+    {
+        var path = PathOf(name);
+        if (path is null)
+        {
+            Log.Error($"art '{name}': not a valid art name");
+            return null;
+        }
+        if (!File.Exists(path))
+        {
+            Log.Error($"art '{name}': no file {path}");
+            return null;
+        }
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"art '{name}': {e.Message}");
+            return null;
+        }
+        var settings = Settings.For(name);
+        if (SvgRasterizer.Rasterize(text, settings.RasterScale, name) is not { } r) return null;
+        var texture = new Texture2D(name, r.Width, r.Height, r.Rgba);
+        return new Sprite(name, texture, new RectF(0, 0, r.Width, r.Height), settings.Pivot, settings.PixelsPerUnit,
+            new Vector2(r.NominalWidth, r.NominalHeight));
+    }
+
+    /// <summary>The file for a name, or null when the name would leave the art folder.</summary>
+    string? PathOf(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Contains('\0') || Path.IsPathRooted(name)) return null;
+        var rel = name.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? name : name + ".svg";
+        var full = Path.GetFullPath(Path.Combine(Folder, rel));
+        var root = Folder.EndsWith(Path.DirectorySeparatorChar) ? Folder : Folder + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+}
