@@ -46,4 +46,18 @@ public sealed class ContentFilesTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.True(loaded >= 2, $"only {loaded} content files found under {root}");
     }
+
+    [Fact]
+    public void TheReadmeExampleLoads()
+    {
+        ComponentTypes.Register(typeof(GameEvent).Assembly);
+        var readme = File.ReadAllText(Path.Combine(ContentRoot.Find(), "README.md"));
+        int start = readme.IndexOf("```jsonc", readme.IndexOf("## Example", StringComparison.Ordinal), StringComparison.Ordinal) + "```jsonc".Length;
+        var json = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        using var t = new TempWorld();
+        t.World.CreateScene("example", scene => SceneFile.Parse(json, "README.md").Populate(t.World, scene));
+        var slider = t.World.FindObjectOfType<Slider>()!;
+        Assert.Equal("Canvas/Volume/Fill", slider.fillImage!.Path);
+        Assert.Single(t.World.FindObjectOfType<EventListener>()!.response.calls);
+    }
 }
