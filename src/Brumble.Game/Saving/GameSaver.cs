@@ -30,7 +30,7 @@ public static class GameSaver
     /// </summary>
     public static void Save<T>(string folder, string saveName, T saveData)
     {
-        byte[] json = SaveJson.ToUtf8(saveData, typeof(T));
+        byte[] json = SaveJson.ToUtf8(saveData);
         string base64 = Convert.ToBase64String(json);
         string path = PathOf(folder, saveName);
         // Folders are never made here: a save name with a missing folder is the caller's mistake.

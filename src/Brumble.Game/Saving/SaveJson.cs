@@ -12,20 +12,20 @@ internal static class SaveJson
 {
     static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
-    public static byte[] ToUtf8(object? value, Type type)
+    public static byte[] ToUtf8(object? value)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
-            WriteValue(writer, value, type);
+            WriteValue(writer, value);
         return buffer.ToArray();
     }
 
     public static T? FromText<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
-    static void WriteValue(Utf8JsonWriter writer, object? value, Type type)
+    static void WriteValue(Utf8JsonWriter writer, object? value)
     {
         if (value is null) { writer.WriteNullValue(); return; }
-        type = value.GetType();
+        var type = value.GetType();
         if (IsScalar(type))
         {
             JsonSerializer.Serialize(writer, value, type, Options);
@@ -34,7 +34,7 @@ internal static class SaveJson
         if (value is IEnumerable items)
         {
             writer.WriteStartArray();
-            foreach (var item in items) WriteValue(writer, item, item?.GetType() ?? typeof(object));
+            foreach (var item in items) WriteValue(writer, item);
             writer.WriteEndArray();
             return;
         }
@@ -42,7 +42,7 @@ internal static class SaveJson
         foreach (var field in FieldsInOrder(type))
         {
             writer.WritePropertyName(field.Name);
-            WriteValue(writer, field.GetValue(value), field.FieldType);
+            WriteValue(writer, field.GetValue(value));
         }
         writer.WriteEndObject();
     }

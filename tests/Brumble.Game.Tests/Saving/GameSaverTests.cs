@@ -1,3 +1,4 @@
+using System.Formats.Nrbf;
 using System.Text;
 using Brumble.Engine;
 
@@ -9,6 +10,23 @@ public sealed class GameSaverTests : IDisposable
     public sealed class Note
     {
         public string text = "";
+    }
+
+    public class Named
+    {
+        public string zName = "";
+    }
+
+    /// <summary>Declared out of alphabetical order, with a base class, a nested record and a list.</summary>
+    public sealed class Entry : Named
+    {
+        public int zeta = 1;
+        public PlayerData? best;
+        public List<Note> notes = [];
+        public bool alpha;
+        public float scale = 0.5f;
+        public GameManager.LevelType set = GameManager.LevelType.Halloween;
+        public int Hidden { get; set; } = 7;
     }
 
     static readonly byte[] Header = [0x00, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0];
@@ -34,6 +52,14 @@ public sealed class GameSaverTests : IDisposable
         bytes.AddRange(utf8);
         if (end) bytes.Add(0x0B);
         return [.. bytes];
+    }
+
+    /// <summary>The JSON inside a save, read back by the stock stream decoder.</summary>
+    string JsonIn(string name)
+    {
+        using var file = File.OpenRead(FileOf(name));
+        var root = Assert.IsType<PrimitiveTypeRecord<string>>(NrbfDecoder.Decode(file), exactMatch: false);
+        return Encoding.UTF8.GetString(Convert.FromBase64String(root.Value));
     }
 
     static string B64(string json) => Convert.ToBase64String(Encoding.UTF8.GetBytes(json));
@@ -64,7 +90,7 @@ public sealed class GameSaverTests : IDisposable
         GameSaver.Save(_folder, "BrumbleGame", new PlayerData { levelNumber = number, levelStars = stars });
         var back = GameSaver.Load<PlayerData>(_folder, "BrumbleGame")!;
         Assert.Equal((number, stars), (back.levelNumber, back.levelStars));
-        string text = Encoding.UTF8.GetString(Convert.FromBase64String(Encoding.ASCII.GetString(File.ReadAllBytes(FileOf("BrumbleGame"))[23..^1])));
+        string text = JsonIn("BrumbleGame");
         Assert.Equal($"{{\"levelNumber\":{number},\"levelStars\":{stars}}}", text);
     }
 
@@ -140,6 +166,18 @@ public sealed class GameSaverTests : IDisposable
         GameSaver.Save<PlayerData?>(_folder, "BrumbleGame", null);
         Assert.Equal(Stream(B64("null")), File.ReadAllBytes(FileOf("BrumbleGame")));
         Assert.Null(GameSaver.Load<PlayerData>(_folder, "BrumbleGame"));
+    }
+
+    [Fact]
+    public void NestedRecordsKeepDeclarationOrderAndRoundTrip()
+    {
+        var entry = new Entry { zName = "x", best = new PlayerData { levelNumber = 2 }, notes = [new Note { text = "a" }, new Note { text = "b\"" }] };
+        GameSaver.Save(_folder, "entry", entry);
+        string text = JsonIn("entry");
+        Assert.Equal("{\"zName\":\"x\",\"zeta\":1,\"best\":{\"levelNumber\":2,\"levelStars\":0},\"notes\":[{\"text\":\"a\"},{\"text\":\"b\\u0022\"}],\"alpha\":false,\"scale\":0.5,\"set\":1}", text);
+
+        var back = GameSaver.Load<Entry>(_folder, "entry")!;
+        Assert.Equal(("x", 2, "b\"", GameManager.LevelType.Halloween), (back.zName, back.best!.levelNumber, back.notes[1].text, back.set));
     }
 
     [Fact]
