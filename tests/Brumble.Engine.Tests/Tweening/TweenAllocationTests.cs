@@ -44,17 +44,10 @@ public class TweenAllocationTests
         Assert.Equal(202, Tweener.For(t.World).Count);
         Assert.True(burst!.IsPlaying);
 
-        var per = new List<long>();
-        for (int k = 0; k < 10; k++)
-        {
         long before = GC.GetAllocatedBytesForCurrentThread();
         t.World.Frame(TestWorld.Step);
-        long mid = GC.GetAllocatedBytesForCurrentThread();
         t.World.BuildDrawList(list);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        per.Add(mid - before); per.Add(allocated);
-        }
-        Assert.Equal("", string.Join(",", per));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
