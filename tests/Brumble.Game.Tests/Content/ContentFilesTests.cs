@@ -11,11 +11,10 @@ public sealed class ContentFilesTests
     {
         ComponentTypes.Register(typeof(GameEvent).Assembly);
         ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
-        var root = ContentRoot.Find();
-        var provider = new ContentSceneProvider(root);
         var assets = new Assets();
-        // Missing art is an unknown sprite, and so a content error.
-        new ArtLibrary(Path.Combine(root, "art")).Attach(assets);
+        // The art library comes with it: missing art is an unknown sprite, and so a content error.
+        var provider = ContentSceneProvider.Open(null, assets);
+        var root = provider.Root;
         GameEvent.RegisterAssetResolver(assets);
 
         using var temp = new TempWorld();
@@ -23,7 +22,6 @@ public sealed class ContentFilesTests
         {
             DataFolder = temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = provider, Assets = assets,
         });
-        provider.RegisterTemplates(assets);
 
         var failures = new List<string>();
         int loaded = 0;
