@@ -15,7 +15,7 @@ public sealed partial class World
         }
     }
 
-    // Sorting with an IComparer wraps it in a new delegate on every call; a cached Comparison does not.
+    // Sorting through an IComparer wraps it in a new delegate on every call; a cached Comparison does not.
     static readonly Comparison<Renderer> ByDrawOrder = RendererOrder.Instance.Compare;
 
     readonly List<Renderer> _drawOrder = [];
