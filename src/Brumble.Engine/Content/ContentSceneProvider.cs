@@ -41,6 +41,20 @@ public sealed class ContentSceneProvider : ISceneProvider
         }
     }
 
+    /// <summary>
+    /// Finds the content folder (<paramref name="contentDir"/> from --content, else above the program),
+    /// reads its build list and makes its templates and art (<c>art/*.svg</c>) reachable through
+    /// <paramref name="assets"/>. Throws <see cref="DirectoryNotFoundException"/> or <see cref="ContentException"/>.
+    /// </summary>
+    public static ContentSceneProvider Open(string? contentDir, Assets assets)
+    {
+        var provider = new ContentSceneProvider(ContentRoot.Find(contentDir));
+        provider.RegisterTemplates(assets);
+        var art = Path.Combine(provider.Root, "art");
+        if (Directory.Exists(art)) new ArtLibrary(art).Attach(assets);
+        return provider;
+    }
+
     void ReadBuild()
     {
         const string file = ContentRoot.BuildFile;
