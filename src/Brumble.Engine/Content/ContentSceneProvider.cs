@@ -24,6 +24,20 @@ public sealed class ContentSceneProvider : ISceneProvider
 
     public IReadOnlyCollection<string> TemplateNames => _templateFiles.Keys;
 
+    /// <summary>Every scene file, in the build or not (a scene outside the build loads by name), sorted.</summary>
+    public IReadOnlyList<string> SceneNames
+    {
+        get
+        {
+            var dir = Path.Combine(Root, "scenes");
+            if (!Directory.Exists(dir)) return [];
+            var names = new List<string>();
+            foreach (var f in Directory.EnumerateFiles(dir, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
     /// <summary>Reads build.json and lists the templates; a missing scene file is an error now.</summary>
     public ContentSceneProvider(string contentRoot)
     {

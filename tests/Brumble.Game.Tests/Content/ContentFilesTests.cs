@@ -25,7 +25,7 @@ public sealed class ContentFilesTests
 
         var failures = new List<string>();
         int loaded = 0;
-        foreach (var scene in provider.BuildScenes)
+        foreach (var scene in provider.SceneNames)
         {
             try { world.LoadSceneNow(scene); loaded++; }
             catch (ContentException e) { failures.Add(e.Message); }
