@@ -16,6 +16,7 @@ public sealed partial class World
     }
 
     readonly List<Renderer> _drawOrder = [];
+    readonly MaskPass _maskPass = new();
 
     /// <summary>Fills <paramref name="list"/> with this frame's commands in draw order.</summary>
     public void BuildDrawList(DrawList list)
@@ -26,7 +27,11 @@ public sealed partial class World
         _drawOrder.AddRange(Registries.Renderers);
         _drawOrder.Sort(RendererOrder.Instance);
         foreach (var r in _drawOrder)
+        {
+            _maskPass.Before(r, list);
             Guard(r, list, static (x, l) => x.Draw(l));
+        }
+        _maskPass.Finish(list);
         _drawOrder.Clear();
     }
 }

@@ -8,7 +8,9 @@ namespace Brumble.Engine.Tests.Rendering;
 /// </summary>
 public class ContactSheetTool
 {
-    const int Cell = 260, Thumb = 230, Columns = 6;
+    static readonly int Thumb = int.TryParse(Environment.GetEnvironmentVariable("BRUMBLE_CONTACT_THUMB"), out var t) ? t : 230;
+    static readonly int Cell = Thumb + 30;
+    static readonly int Columns = Math.Max(1, 1400 / Cell);
 
     [Fact]
     [Trait("Category", "ContactSheet")]
@@ -18,7 +20,8 @@ public class ContactSheetTool
         var art = new ArtLibrary(Path.Combine(RepoRoot(), "content", "art"));
         var outDir = Environment.GetEnvironmentVariable("BRUMBLE_CONTACT_DIR") is { Length: > 0 } d ? d : "/tmp/brumble-contact";
         Directory.CreateDirectory(outDir);
-        var groups = art.Names().GroupBy(n => n.Contains('/') ? n[..n.LastIndexOf('/')] : "root");
+        var filter = Environment.GetEnvironmentVariable("BRUMBLE_CONTACT_FILTER") ?? "";
+        var groups = art.Names().Where(n => n.Contains(filter, StringComparison.Ordinal)).GroupBy(n => n.Contains('/') ? n[..n.LastIndexOf('/')] : "root");
         int failed = 0;
         foreach (var group in groups)
         {

@@ -1,0 +1,3 @@
+namespace Brumble.Engine;
+
+public enum ParticleShape { Square, Circle, Star, Confetti }

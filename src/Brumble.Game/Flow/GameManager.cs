@@ -1,0 +1,75 @@
+using Brumble.Engine;
+
+namespace Brumble.Game;
+
+/// <summary>
+/// The game-wide state that other components read and write through <see cref="Instance"/>:
+/// the game state, the level set, the level clock, whether an interstitial is due, and the
+/// player record loaded at start.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public enum GameState
+    {
+        MainMenu = 0,
+        Gameplay = 1,
+        LevelComplete = 2,
+        LevelFailed = 3,
+        UIPopUp = 4,
+        GamePaused = 5,
+    }
+
+    public enum LevelType
+    {
+        Normal = 0,
+        Halloween = 1,
+    }
+
+    public const string GameInventoryFileName = "BrumbleGame";
+
+    /// <summary>The newest manager created.</summary>
+    public static GameManager Instance { get; private set; } = null!;
+
+    public GameState currentGameState;
+    public LevelType levelType;
+
+    /// <summary>Read from the save file when the manager starts; a fresh record until then.</summary>
+    public PlayerData playerData = new();
+
+    /// <summary>Seconds left on the level clock.</summary>
+    public float gameTimer;
+
+    /// <summary>An interstitial is due at the next fade.</summary>
+    public bool canShowAd;
+
+    public override void Awake()
+    {
+        Instance = this;
+        GameSaver.DataFolder = World.DataFolder;
+    }
+
+    public override void Start()
+    {
+        PlayerData? loaded = null;
+        try { loaded = GameSaver.Load<PlayerData>(World.DataFolder, GameInventoryFileName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A save that exists but cannot be opened must not leave the game without a record.
+            Log.Error($"GameManager: cannot open the player record: {e.Message}");
+        }
+        playerData = loaded ?? new PlayerData();
+    }
+
+    public void SavePlayerData()
+    {
+        try { GameSaver.Save(World.DataFolder, GameInventoryFileName, playerData); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"GameManager: cannot save the player record: {e.Message}");
+        }
+    }
+
+    /// <summary>The state listener's response: the payload's integer is the state, taken as it is.</summary>
+    public void OnGameStateChange(GameEventParameters parameters) =>
+        currentGameState = (GameState)parameters.IntegerEventValue;
+}

@@ -1,0 +1,49 @@
+using System.Reflection;
+using Brumble.Engine;
+
+namespace Brumble.Game.Tests.Content;
+
+/// <summary>Loads every scene, template and level that ships, with the real art, so that a content mistake fails here.</summary>
+public sealed class ContentFilesTests
+{
+    [Fact]
+    public void EveryContentFileLoads()
+    {
+        ComponentTypes.Register(typeof(GameEvent).Assembly);
+        ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
+        var root = ContentRoot.Find();
+        var provider = new ContentSceneProvider(root);
+        var assets = new Assets();
+        // Missing art is an unknown sprite, and so a content error.
+        new ArtLibrary(Path.Combine(root, "art")).Attach(assets);
+        GameEvent.RegisterAssetResolver(assets);
+
+        using var temp = new TempWorld();
+        var world = new World(new WorldOptions
+        {
+            DataFolder = temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = provider, Assets = assets,
+        });
+        provider.RegisterTemplates(assets);
+
+        var failures = new List<string>();
+        int loaded = 0;
+        foreach (var scene in provider.BuildScenes)
+        {
+            try { world.LoadSceneNow(scene); loaded++; }
+            catch (ContentException e) { failures.Add(e.Message); }
+        }
+        foreach (var name in provider.TemplateNames.Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                var made = world.Instantiate(provider.GetTemplate(name)!);
+                world.Destroy(made);
+                world.Frame(1f / 60f);
+                loaded++;
+            }
+            catch (ContentException e) { failures.Add(e.Message); }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.True(loaded >= 2, $"only {loaded} content files found under {root}");
+    }
+}

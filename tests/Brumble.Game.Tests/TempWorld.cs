@@ -1,0 +1,34 @@
+using Brumble.Engine;
+
+namespace Brumble.Game.Tests;
+
+/// <summary>A headless world over a fresh data folder that is removed afterwards.</summary>
+public sealed class TempWorld : IDisposable
+{
+    public string Folder { get; }
+    public World World { get; private set; }
+
+    public TempWorld(string? folder = null)
+    {
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "brumble-test-" + Guid.NewGuid().ToString("N"));
+        World = NewWorld();
+    }
+
+    /// <summary>A new world on the same data folder, as on the next launch.</summary>
+    public World Relaunch() => World = NewWorld();
+
+    World NewWorld()
+    {
+        var world = new World(new WorldOptions { DataFolder = Folder, Preferences = Preferences.InMemory(), RandomSeed = 1 });
+        GameEvent.RegisterAssetResolver(world.Assets);
+        return world;
+    }
+
+    public GameEvent Channel(string name) => World.Assets.Get<GameEvent>(name)!;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
