@@ -13,11 +13,14 @@ public static class MainThreadTasks
     {
         var queue = MainThreadQueue.For(world);
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        task.ContinueWith(t => queue.Post(() =>
+        void Run()
         {
-            try { continuation(t); done.SetResult(); }
+            try { continuation(task); done.SetResult(); }
             catch (Exception e) { done.SetException(e); throw; }
-        }), TaskScheduler.Default);
+        }
+        // Posting at once (or from the completing thread) keeps an already finished task's step in this frame's drain.
+        if (task.IsCompleted) queue.Post(Run);
+        else task.ContinueWith(_ => queue.Post(Run), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return done.Task;
     }
 

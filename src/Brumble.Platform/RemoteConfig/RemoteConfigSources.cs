@@ -22,18 +22,11 @@ public static class RemoteConfigSources
         return new FileRemoteConfigSource(FindBundledFile(PlatformOptions.Get(world, PlatformOptions.Content)), settings.Debounce);
     }
 
-    /// <summary>content/config/remote-config.json in the given content folder, else the nearest one above the program or the working folder.</summary>
+    /// <summary>config/remote-config.json in the content folder (the one given with --content, else the nearest one).</summary>
     public static string FindBundledFile(string? contentFolder)
     {
-        if (!string.IsNullOrEmpty(contentFolder)) return Path.Combine(contentFolder, BundledFile);
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", BundledFile);
-                if (File.Exists(candidate)) return candidate;
-            }
-        }
-        return Path.Combine("content", BundledFile);
+        var root = ContentRoot.TryFind(contentFolder);
+        if (root is null) Log.Error($"Remote config service: no content folder found for {BundledFile}");
+        return Path.Combine(root ?? "content", BundledFile);
     }
 }
