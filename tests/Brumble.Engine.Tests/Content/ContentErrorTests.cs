@@ -14,6 +14,8 @@ public sealed class ContentErrorTests
 
     [Theory]
     [InlineData("""{ "name": "A", "components": [{ "type": "Nope" }] }""", "Root/A", "type", "unknown component type 'Nope'")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "Prboe" }] }""", "Root/A", "type", "did you mean 'Probe'?")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "Probe", "cuont": 1 }] }""", "Root/A", "Probe.cuont", "did you mean 'count'?")]
     [InlineData("""{ "name": "A", "components": [{ "type": "Twin" }] }""", "Root/A", "type", "ambiguous")]
     [InlineData("""{ "name": "A", "components": [{ "count": 1 }] }""", "Root/A", "type", "needs a \"type\"")]
     [InlineData("""{ "name": "A", "components": [{ "type": "Transform" }] }""", "Root/A", "type", "\"position\"")]
