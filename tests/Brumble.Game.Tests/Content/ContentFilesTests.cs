@@ -53,7 +53,7 @@ public sealed class ContentFilesTests
         int start = readme.IndexOf("```jsonc", readme.IndexOf("## Example", StringComparison.Ordinal), StringComparison.Ordinal) + "```jsonc".Length;
         var json = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
         using var t = new TempWorld();
-        t.World.CreateScene("example", scene => SceneFile.Parse(json, "README.md").Populate(t.World, scene));
+        SceneFile.Load(t.World, json, "README.md");
         var slider = t.World.FindObjectOfType<Slider>()!;
         Assert.Equal("Canvas/Volume/Fill", slider.fillImage!.Path);
         Assert.Single(t.World.FindObjectOfType<EventListener>()!.response.calls);
