@@ -76,6 +76,9 @@ public class AudioSourceTests
         source.Play();
         source.gameObject.SetActive(false);
         Assert.False(source.isPlaying);
+        source.Play(); // a disabled source does not play
+        source.PlayOneShot(source.clip);
+        Assert.False(source.isPlaying);
         source.gameObject.SetActive(true);
         Assert.False(source.isPlaying); // playOnAwake is off
     }
@@ -97,7 +100,7 @@ public class AudioSourceTests
         mixer.SetFloat("Sound", soundDb);
         Source(w, Constant("song", 1f), s =>
         {
-            s.outputAudioMixerGroup = group is null ? null : mixer.FindGroup(group);
+            s.output = group is null ? null : mixer.FindGroup(group);
             s.loop = true;
         });
         w.Frames(3);
@@ -121,7 +124,7 @@ public class AudioSourceTests
         Assert.Equal(1f, device.Samples.Min(), 3);
         Assert.Equal(1f, device.Samples.Max(), 3);
         device.Samples.Clear();
-        w.World.FindObjectOfType<AudioSource>()!.volume = 0f;
+        w.World.FindObjectOfType<AudioSource>()!.volume = float.NaN; // a bad volume is silence, not noise
         w.Frames();
         Assert.Equal(0.3f, device.Samples.Min(), 3);
         Assert.Equal(0.3f, device.Samples.Max(), 3);
