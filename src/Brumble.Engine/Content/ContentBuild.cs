@@ -68,6 +68,7 @@ internal sealed partial class ContentBuild
         foreach (var p in props)
             if (p.Name == "name")
                 name = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw Error(parentPath, "name", "the name must be text");
+        if (name is not null && name.Contains('/')) throw Error(parentPath, "name", $"'{name}': a name cannot contain '/' (it separates the parts of a path)");
         JsonElement? templateRef = null;
         foreach (var p in props) if (p.Name == "template") templateRef = p.Value;
 
