@@ -10,7 +10,7 @@ public enum DrawKind
     Text,
     /// <summary>Triangles from <see cref="DrawList.Vertices"/> (radial fills, particles).</summary>
     Triangles,
-    /// <summary>Starts a mask: following commands with the same mask id show only inside the mask quad.</summary>
+    /// <summary>Starts a mask run: following commands with the same mask id show only inside (or outside) the mask quad; see <see cref="SpriteMask"/>.</summary>
     MaskBegin,
     MaskEnd,
 }
@@ -36,6 +36,10 @@ public struct DrawCommand
     public float OutlineWidth;
     public int VertexStart, VertexCount;
     public int MaskId;
+    /// <summary>On MaskBegin: whether the run shows inside or outside the mask (see <see cref="SpriteMask"/>).</summary>
+    public SpriteMaskInteraction MaskInteraction;
+    /// <summary>On MaskBegin: mask alpha at or below this counts as outside.</summary>
+    public float AlphaCutoff;
 }
 
 public struct DrawVertex

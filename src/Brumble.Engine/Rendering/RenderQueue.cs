@@ -15,7 +15,11 @@ public sealed partial class World
         }
     }
 
+    // Sorting through an IComparer wraps it in a new delegate on every call; a cached Comparison does not.
+    static readonly Comparison<Renderer> ByDrawOrder = RendererOrder.Instance.Compare;
+
     readonly List<Renderer> _drawOrder = [];
+    readonly MaskPass _maskPass = new();
 
     /// <summary>Fills <paramref name="list"/> with this frame's commands in draw order.</summary>
     public void BuildDrawList(DrawList list)
@@ -24,9 +28,13 @@ public sealed partial class World
         list.Clear();
         _drawOrder.Clear();
         _drawOrder.AddRange(Registries.Renderers);
-        _drawOrder.Sort(RendererOrder.Instance);
+        _drawOrder.Sort(ByDrawOrder);
         foreach (var r in _drawOrder)
+        {
+            _maskPass.Before(r, list);
             Guard(r, list, static (x, l) => x.Draw(l));
+        }
+        _maskPass.Finish(list);
         _drawOrder.Clear();
     }
 }

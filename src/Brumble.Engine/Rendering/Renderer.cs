@@ -9,6 +9,9 @@ public abstract class Renderer : Behaviour
     public int sortingLayer;
     public int sortingOrder;
 
+    /// <summary>Whether a <see cref="SpriteMask"/> near this renderer limits where it shows.</summary>
+    public SpriteMaskInteraction maskInteraction;
+
     public virtual int EffectiveSortingLayer => sortingLayer;
 
     public virtual int EffectiveSortingOrder => sortingOrder;

@@ -16,6 +16,9 @@ public abstract class Graphic : Renderer, IPointerHitTarget
 
     public Color color = Color.White;
 
+    /// <summary>A multiplier on <see cref="color"/> owned by widgets (a button's pressed and disabled tints), so that content colours and tweens stay untouched.</summary>
+    public Color tint = Color.White;
+
     public bool raycastTarget = true;
 
     Canvas? _canvas;
@@ -29,7 +32,7 @@ public abstract class Graphic : Renderer, IPointerHitTarget
     /// <summary>The rectangle in local coordinates.</summary>
     public RectF LocalRect => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
-    /// <summary>Colour times the alpha of every <see cref="CanvasGroup"/> above.</summary>
+    /// <summary>Colour times tint times the alpha of every <see cref="CanvasGroup"/> above.</summary>
     public Color EffectiveColor
     {
         get
@@ -40,7 +43,8 @@ public abstract class Graphic : Renderer, IPointerHitTarget
                 var g = t.gameObject.GetComponent<CanvasGroup>();
                 if (g is not null) a *= g.alpha;
             }
-            return color.WithAlpha(color.a * a);
+            var c = color * tint;
+            return c.WithAlpha(c.a * a);
         }
     }
 
@@ -51,6 +55,9 @@ public abstract class Graphic : Renderer, IPointerHitTarget
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
             if (g is not null && !g.blocksRaycasts) return false;
+            // Clipped away by a scroll view: what cannot be seen cannot be pressed.
+            if (t != transform && t.gameObject.GetComponent<ScrollRect>() is { clipContent: true } view
+                && view.isActiveAndEnabled && !view.ContainsWorldPoint(worldPoint)) return false;
         }
         var l = transform.InverseTransformPoint(new Vector3(worldPoint, transform.position.Z));
         return LocalRect.Contains(new Vector2(l.X, l.Y));

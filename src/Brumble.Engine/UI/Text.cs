@@ -13,9 +13,15 @@ public class Text : Graphic
     public Color outlineColor = new(0, 0, 0, 0.35f);
     public float outlineWidth;
 
+    /// <summary>A drop shadow drawn under the text, offset in design pixels (zero: none).</summary>
+    public Vector2 shadowOffset;
+    public Color shadowColor = new(0, 0, 0, 0.5f);
+
     readonly List<(int start, int length)> _lines = [];
     string? _laidOutText;
     float _laidOutWidth, _laidOutSize;
+    bool _laidOutWrap;
+    string? _laidOutFont;
 
     public Text() => raycastTarget = false;
 
@@ -31,6 +37,18 @@ public class Text : Graphic
         float lineHeight = fontSize * 1.2f;
         float total = lineHeight * _lines.Count;
         float top = r.y + r.height * 0.5f + total * 0.5f;
+        var scale = transform.lossyScale;
+        if (shadowOffset != Vector2.Zero && shadowColor.a > 0f)
+        {
+            var offset = new Vector2(shadowOffset.X * scale.X, shadowOffset.Y * scale.Y);
+            EmitLines(list, m, r, top, lineHeight, shadowColor.WithAlpha(shadowColor.a * c.a), Color.Clear, 0f, offset);
+        }
+        EmitLines(list, m, r, top, lineHeight, c, outlineColor.WithAlpha(outlineColor.a * c.a), outlineWidth * MathF.Abs(scale.Y), Vector2.Zero);
+    }
+
+    void EmitLines(DrawList list, in Matrix4x4 m, RectF r, float top, float lineHeight, Color color, Color outline, float outlineW, Vector2 offset)
+    {
+        float size = fontSize * MathF.Abs(transform.lossyScale.Y);
         for (int i = 0; i < _lines.Count; i++)
         {
             var (start, length) = _lines[i];
@@ -39,16 +57,16 @@ public class Text : Graphic
             cmd.Text = text;
             cmd.VertexStart = start;
             cmd.VertexCount = length;
-            cmd.FontSize = fontSize * MathF.Abs(transform.lossyScale.Y);
+            cmd.FontSize = size;
             cmd.Font = font;
             cmd.Align = alignment;
-            cmd.Color = c;
-            cmd.OutlineColor = outlineColor.WithAlpha(outlineColor.a * c.a);
-            cmd.OutlineWidth = outlineWidth * MathF.Abs(transform.lossyScale.Y);
-            cmd.P0 = DrawList.Project(m, r.x, y0);
-            cmd.P1 = DrawList.Project(m, r.xMax, y0);
-            cmd.P2 = DrawList.Project(m, r.xMax, y0 + lineHeight);
-            cmd.P3 = DrawList.Project(m, r.x, y0 + lineHeight);
+            cmd.Color = color;
+            cmd.OutlineColor = outline;
+            cmd.OutlineWidth = outlineW;
+            cmd.P0 = DrawList.Project(m, r.x, y0) + offset;
+            cmd.P1 = DrawList.Project(m, r.xMax, y0) + offset;
+            cmd.P2 = DrawList.Project(m, r.xMax, y0 + lineHeight) + offset;
+            cmd.P3 = DrawList.Project(m, r.x, y0 + lineHeight) + offset;
         }
     }
 
@@ -61,8 +79,12 @@ public class Text : Graphic
 
     void Layout(IFontMetrics metrics)
     {
-        if (ReferenceEquals(_laidOutText, text) && _laidOutWidth == size.X && _laidOutSize == fontSize) return;
+        text ??= "";
+        if (ReferenceEquals(_laidOutText, text) && _laidOutWidth == size.X && _laidOutSize == fontSize
+            && _laidOutWrap == wrap && ReferenceEquals(_laidOutFont, font)) return;
         _laidOutText = text;
+        _laidOutWrap = wrap;
+        _laidOutFont = font;
         _laidOutWidth = size.X;
         _laidOutSize = fontSize;
         _lines.Clear();

@@ -1,0 +1,20 @@
+namespace Brumble.Desktop;
+
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? FontPath { get; init; }
+
+    /// <summary>Quit after this many frames (tests, screenshots); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write the last frame as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>False keeps raylib audio closed and uses the silent device.</summary>
+    public bool Sound { get; init; } = true;
+
+    /// <summary>Wait for the display's refresh; benchmarks turn it off.</summary>
+    public bool VSync { get; init; } = true;
+}

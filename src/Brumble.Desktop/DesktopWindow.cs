@@ -1,0 +1,176 @@
+using System.Numerics;
+using Brumble.Engine;
+using Raylib_cs;
+
+namespace Brumble.Desktop;
+
+/// <summary>
+/// The game's window: opens it, feeds the mouse, keys and focus to the world, runs its frames
+/// with real time and draws each one letterboxed.
+/// </summary>
+public sealed class DesktopWindow : IFramePresenter, IDisposable
+{
+    static readonly Raylib_cs.Color BarColor = new(10, 10, 14, 255);
+    static readonly Raylib_cs.Color ViewColor = new(0, 0, 0, 255);
+
+    /// <summary>Longest step of game time one frame may take (a minimised window reports the whole gap).</summary>
+    public const float MaxDelta = 0.1f;
+
+    readonly DesktopOptions _options;
+    readonly DrawList _list = new();
+    readonly FontSet _fonts;
+    readonly WindowRenderer _renderer;
+    IAudioDevice _audio;
+    bool _active = true;
+    bool _everFocused;
+    bool _handCursor;
+    bool _captureThisFrame;
+    Vector2 _lastMouse = new(float.NaN);
+
+    public FontSet Fonts => _fonts;
+
+    DesktopWindow(DesktopOptions options, FontSet fonts, IAudioDevice audio)
+    {
+        _options = options;
+        _fonts = fonts;
+        _audio = audio;
+        _renderer = new WindowRenderer(fonts);
+    }
+
+    /// <summary>Opens the window, or returns null (logged) when there is no display.</summary>
+    public static DesktopWindow? Open(World world, DesktopOptions options)
+    {
+        if (!OpenRaylibWindow(options)) return null;
+        var fonts = FontSet.Load(options.FontPath);
+        var audio = options.Sound ? RaylibAudioDevice.Open() : new SilentAudioDevice();
+        var window = new DesktopWindow(options, fonts, audio);
+        world.FontMetrics = fonts;
+        world.AudioDevice = audio;
+        world.Keyboard = new RaylibKeyboard();
+        world.Presenter = window;
+        return window;
+    }
+
+    /// <summary>Creates the raylib window the game (or a benchmark) draws into.</summary>
+    public static bool OpenRaylibWindow(DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Brumble");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Cannot open a window (is there a display?)");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.VSync)
+        {
+            // Without a real display vsync does nothing; the frame cap keeps real time sensible.
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes or the frame count is reached.</summary>
+    public void Run(World world)
+    {
+        int frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            UpdateFocus(world);
+            FeedPointer(world);
+            float dt = _active ? MathF.Min(Raylib.GetFrameTime(), MaxDelta) : 0f;
+            _captureThisFrame = _options.ScreenshotPath is not null && _options.Frames is int n && frames == n - 1;
+            world.Frame(dt);
+            UpdateCursor(world);
+            frames++;
+            if (_options.Frames is int limit && frames >= limit) break;
+        }
+    }
+
+    public void Present(World world)
+    {
+        world.BuildDrawList(_list);
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        var view = box.ViewSize;
+        int x = (int)MathF.Floor(box.OffsetX), y = (int)MathF.Floor(box.OffsetY);
+        int w = (int)MathF.Ceiling(view.X), h = (int)MathF.Ceiling(view.Y);
+        Raylib.DrawRectangle(x, y, w, h, ViewColor);
+        Raylib.BeginScissorMode(x, y, w, h);
+        _renderer.Draw(_list, box);
+        Raylib.EndScissorMode();
+        if (_captureThisFrame && _options.ScreenshotPath is string path) Capture(path);
+        Raylib.EndDrawing();
+    }
+
+    static unsafe void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            if (PngWriter.Write(path, image.Width, image.Height, pixels)) Log.Info($"Screenshot written: {path}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    static void HandleWindowKeys()
+    {
+        bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && RaylibKeyboard.AltDown();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
+    }
+
+    // Game time stands still while the window is in the background. A window that has never had
+    // focus (no window manager, as under Xvfb) counts as in front.
+    void UpdateFocus(World world)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _everFocused = true;
+        bool active = !Raylib.IsWindowMinimized() && (focused || !_everFocused);
+        if (active == _active) return;
+        _active = active;
+        world.SetFocus(active);
+    }
+
+    void FeedPointer(World world)
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        var p = box.ToWorld(mouse);
+        var input = world.Input;
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            input.PointerMove(p);
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(p);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(p, wheel);
+    }
+
+    void UpdateCursor(World world)
+    {
+        bool hand = world.Input.IsOverInteractive();
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _audio = new SilentAudioDevice();
+        _fonts.Dispose();
+        GpuTextures.UnloadAll();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,17 @@
+namespace Brumble.Engine;
+
+/// <summary>Space kept free inside a layout's rectangle, in design pixels.</summary>
+public sealed class RectPadding
+{
+    public float left, right, top, bottom;
+
+    public RectPadding() { }
+
+    public RectPadding(float left, float right, float top, float bottom)
+    {
+        this.left = left;
+        this.right = right;
+        this.top = top;
+        this.bottom = bottom;
+    }
+}

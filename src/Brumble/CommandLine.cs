@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Brumble;
+
+/// <summary>Reads the command line: options as "--name value" or "--name=value".</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Brumble [options]
+          --headless          run without a window (needs --frames)
+          --frames N          run N frames, then quit (headless: fixed steps of 1/60 s)
+          --screenshot PATH   write the last frame to a PNG (needs --frames)
+          --scene NAME        start this scene instead of the first of the build
+          --data-dir DIR      keep saves, preferences and the log here
+          --content DIR       the content folder
+          --font PATH         the TrueType font for text
+          --seed N            seed the random numbers
+          --no-sound          keep the sound card closed
+          --help              show this text
+        """;
+
+    public readonly record struct Result(LaunchOptions? Options, string? Error);
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            switch (name)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--no-sound": o = o with { NoSound = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames" or "--seed":
+                    if (!TakeValue(args, ref i, name, inline, out string? number, out string? error)) return Fail(error);
+                    if (!int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                        return Fail($"{name} needs a whole number, not '{number}'");
+                    if (name == "--frames")
+                    {
+                        if (n < 1) return Fail($"--frames needs a number of at least 1, not {n}");
+                        o = o with { Frames = n };
+                    }
+                    else o = o with { Seed = n };
+                    break;
+                case "--screenshot" or "--scene" or "--data-dir" or "--font" or "--content":
+                    if (!TakeValue(args, ref i, name, inline, out string? value, out string? missing)) return Fail(missing);
+                    o = name switch
+                    {
+                        "--screenshot" => o with { ScreenshotPath = value },
+                        "--scene" => o with { Scene = value },
+                        "--data-dir" => o with { DataDir = value },
+                        "--font" => o with { FontPath = value },
+                        _ => o with { ContentDir = value },
+                    };
+                    break;
+                default:
+                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+        }
+        if (o.Help) return new Result(o, null);
+        if (o.Headless && o.Frames is null) return Fail("--headless needs --frames N");
+        if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames N");
+        return new Result(o, null);
+    }
+
+    static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string? value, out string? error)
+    {
+        error = null;
+        if (inline is not null) value = inline;
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+        else value = null;
+        if (string.IsNullOrEmpty(value))
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        return true;
+    }
+
+    static Result Fail(string? error) => new(null, error);
+}

@@ -1,0 +1,16 @@
+namespace Brumble;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public string? FontPath { get; init; }
+    public string? ContentDir { get; init; }
+    public int? Seed { get; init; }
+    public bool NoSound { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,43 @@
+using Brumble;
+
+namespace Brumble.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], LaunchOptions> Valid => new()
+    {
+        { [], new LaunchOptions() },
+        { ["--headless", "--frames", "300"], new LaunchOptions { Headless = true, Frames = 300 } },
+        { ["--frames=5", "--screenshot=out/a.png"], new LaunchOptions { Frames = 5, ScreenshotPath = "out/a.png" } },
+        { ["--scene", "game", "--data-dir", "/tmp/x y", "--seed", "-7"], new LaunchOptions { Scene = "game", DataDir = "/tmp/x y", Seed = -7 } },
+        { ["--font", "a.ttf", "--content", "c", "--no-sound"], new LaunchOptions { FontPath = "a.ttf", ContentDir = "c", NoSound = true } },
+        { ["--help", "--headless"], new LaunchOptions { Help = true, Headless = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Reads_options(string[] args, LaunchOptions expected)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'game'", "game")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames needs a whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a number of at least 1, not 0", "--frames", "0")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    public void Rejects_bad_command_lines_with_a_message(string message, params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.Null(result.Options);
+        Assert.Equal(message, result.Error);
+    }
+}
