@@ -1,15 +1,28 @@
 """Writes every SVG under content/art, its sidecars and CATALOG.md. Run: python3 tools/art/gen.py"""
 import sys, os, json
 sys.path.insert(0, os.path.dirname(__file__))
-import brush, ui, scenes
+import brush, ui, scenes, levels, levels2, diffs
 
-MODULES = [('ui', ui), ('scenes', scenes)]
+class _Levels:
+    @staticmethod
+    def build():
+        levels.build_place_levels()
+        levels2.build_box_and_drawers()
+        levels2.build_sticks()
+        levels2.build_rotate()
+        levels2.build_tiles()
+        diffs.build()
+
+
+MODULES = [('ui', ui), ('scenes', scenes), ('levels', _Levels)]
 
 SPRITE_SETTINGS = {
     "// note": "raster scale 1 for full-screen pictures keeps memory down; they are already big",
     "ui/bg_*": {"rasterScale": 1},
     "ui/splash": {"rasterScale": 1},
     "halloween/ui/bg_*": {"rasterScale": 1},
+    "levels/*": {"rasterScale": 1},
+    "halloween/levels/*": {"rasterScale": 1},
 }
 
 

@@ -36,6 +36,27 @@ public class AudioSourceTests
         Assert.False(source.isPlaying);
     }
 
+    sealed class DeadSoundCard : IAudioDevice
+    {
+        public bool IsAvailable => false;
+        public int SampleRate => 48000;
+        public int FramesWanted => 0;
+        public void Write(ReadOnlySpan<float> interleavedStereo) => throw new InvalidOperationException("no device");
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_sound_card_that_failed_to_open_still_paces_playback()
+    {
+        using var w = new WidgetWorld();
+        w.World.AudioDevice = new DeadSoundCard();
+        var source = Source(w, Constant("beep", 0.5f));
+        w.Frames(29);
+        Assert.True(source.isPlaying);
+        w.Frames();
+        Assert.False(source.isPlaying);
+    }
+
     [Fact]
     public void Playback_runs_on_real_time_and_a_stall_does_not_skip_the_sound()
     {

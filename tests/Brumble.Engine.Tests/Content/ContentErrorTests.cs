@@ -69,6 +69,7 @@ public sealed class ContentErrorTests
 
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A" } """, "not valid JSON at line 1")]
+    [InlineData("{\n  \"objects\": [\n    { \"name\": \"A\" }}\n  ]\n}", "not valid JSON at line 3, column 20")]
     [InlineData("""{ "objects": { "name": "A" } }""", "needs an \"objects\" list")]
     [InlineData("""{ "things": [] }""", "unknown key in a scene file")]
     [InlineData("""[ { "name": "A" } ]""", "one JSON object")]

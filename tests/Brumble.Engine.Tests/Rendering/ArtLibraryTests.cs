@@ -129,6 +129,17 @@ public class ArtLibraryTests
     }
 
     [Fact]
+    public void PreloadAll_with_a_prefix_leaves_other_art_for_later()
+    {
+        using var folder = new ArtFolder().With("ui/a.svg", ArtFolder.TwoTone).With("levels/b.svg", ArtFolder.TwoTone);
+        var assets = new Assets();
+        using var log = Log.Capture();
+
+        Assert.Equal(0, new ArtLibrary(folder.Path).PreloadAll(assets, "ui/"));
+        Assert.Equal(["ui/a"], assets.Names<Sprite>());
+    }
+
+    [Fact]
     public void ViewBox_crop_renders_only_that_part_of_the_drawing()
     {
         // The right half of the two-tone drawing as its own 20x20 tile.
