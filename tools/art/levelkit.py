@@ -28,14 +28,19 @@ def square(rel, draw_fn, purpose, w=S, h=S):
     return d
 
 
-def used_item(name):
+def item_base(halloween):
+    return 'halloween/levels/items/' if halloween else 'levels/items/'
+
+
+def used_item(name, halloween=False):
     """Writes the shared piece and its target once."""
-    if name in _written:
+    base = item_base(halloween)
+    if base + name in _written:
         return
-    _written.add(name)
+    _written.add(base + name)
     w, h, _ = items.ITEMS[name]
-    save('levels/items/' + name, items.item_doc(name), 'piece %dx%d' % (w, h))
-    save('levels/items/' + name + '_target', items.item_doc(name, 'shadow'), 'target silhouette of ' + name)
+    save(base + name, items.item_doc(name), 'piece %dx%d' % (w, h))
+    save(base + name + '_target', items.item_doc(name, 'shadow'), 'target silhouette of ' + name)
 
 
 _written = set()
@@ -44,10 +49,11 @@ _written = set()
 def place_level(folder, title, bg_fn, targets, decoys=(), kind='place', extra=None, thumb_fn=None, halloween=False):
     """targets: (piece, x, y, scale[, rot]) in background pixels; decoys: piece names with a resting spot."""
     base = ('halloween/levels/' if halloween else 'levels/') + folder
+    ib = item_base(halloween)
     for t in targets:
-        used_item(t[0])
+        used_item(t[0], halloween)
     for dc in decoys:
-        used_item(dc[0])
+        used_item(dc[0], halloween)
     square(base + '/background', bg_fn, '%s: level background 1000x1000 (%s)' % (title, kind))
 
     def hint(d):
@@ -57,9 +63,9 @@ def place_level(folder, title, bg_fn, targets, decoys=(), kind='place', extra=No
     square(base + '/hint', hint, '%s: hint picture, solved look' % title)
     thumb(base + '/thumb', thumb_fn or hint, '%s: level picture 400x400' % title)
     layout = {'kind': kind, 'size': [S, S], 'background': base + '/background',
-              'targets': [{'piece': 'levels/items/' + t[0], 'target': 'levels/items/' + t[0] + '_target',
+              'targets': [{'piece': ib + t[0], 'target': ib + t[0] + '_target',
                            'x': t[1], 'y': t[2], 'scale': t[3], 'rotation': t[4] if len(t) > 4 else 0} for t in targets],
-              'decoys': [{'piece': 'levels/items/' + dc[0], 'x': dc[1], 'y': dc[2], 'scale': dc[3]} for dc in decoys]}
+              'decoys': [{'piece': ib + dc[0], 'x': dc[1], 'y': dc[2], 'scale': dc[3]} for dc in decoys]}
     if extra:
         layout.update(extra)
     save_json(base + '/layout.json', layout, '%s: where targets sit (centres, background px, origin top-left)' % title)

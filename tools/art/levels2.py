@@ -18,8 +18,9 @@ def container_files(name, base='levels/items/'):
 def box_level(folder, title, bg_fn, boxes, pieces, halloween=False):
     """boxes: (container, x, y) centres; pieces: (item, x, y, scale, box index) resting spots."""
     base = ('halloween/levels/' if halloween else 'levels/') + folder
+    ib = item_base(halloween)
     for p in pieces:
-        used_item(p[0])
+        used_item(p[0], halloween)
     square(base + '/background', bg_fn, '%s: level background 1000x1000 (box)' % title)
 
     def draw_box(d, name, x, y, open_):
@@ -39,8 +40,8 @@ def box_level(folder, title, bg_fn, boxes, pieces, halloween=False):
     thumb(base + '/thumb', lambda d: scene(d, False), '%s: level picture 400x400' % title)
     save_json(base + '/layout.json', {
         'kind': 'box', 'size': [S, S], 'background': base + '/background',
-        'boxes': [{'open': 'levels/items/%s_open' % b[0], 'closed': 'levels/items/%s_closed' % b[0], 'x': b[1], 'y': b[2]} for b in boxes],
-        'pieces': [{'piece': 'levels/items/' + p[0], 'x': p[1], 'y': p[2], 'scale': p[3], 'box': p[4]} for p in pieces]},
+        'boxes': [{'open': ib + '%s_open' % b[0], 'closed': ib + '%s_closed' % b[0], 'x': b[1], 'y': b[2]} for b in boxes],
+        'pieces': [{'piece': ib + p[0], 'x': p[1], 'y': p[2], 'scale': p[3], 'box': p[4]} for p in pieces]},
         '%s: boxes and pieces (centres, background px)' % title)
 
 
@@ -58,9 +59,10 @@ def drawer_level(folder, title, bg_fn, cab_w, cab_h, cab_color, slot_list, color
         d = Doc(w, h)
         props.drawer_tray(d, w, h, colors[i % len(colors)])
         save(base + '/drawer_%d_inside' % (i + 1), d, '%s: inside of drawer %d, %dx%d (shown when pulled out)' % (title, i + 1, w, h))
+    ib = item_base(halloween)
     for c in contents:
         if c:
-            used_item(c[0])
+            used_item(c[0], halloween)
     square(base + '/background', bg_fn, '%s: level background 1000x1000 (drawer)' % title)
     ox, oy = cab_pos[0] - cab_w / 2, cab_pos[1] - cab_h / 2
 
@@ -84,7 +86,7 @@ def drawer_level(folder, title, bg_fn, cab_w, cab_h, cab_color, slot_list, color
         'cabinet': {'sprite': base + '/cabinet', 'x': cab_pos[0], 'y': cab_pos[1], 'size': [cab_w, cab_h]},
         'drawers': [{'front': base + '/drawer_%d' % (i + 1), 'inside': base + '/drawer_%d_inside' % (i + 1),
                      'x': ox + x + w / 2, 'y': oy + y + h / 2, 'size': [w, h],
-                     'item': ('levels/items/' + contents[i][0]) if contents[i] else None,
+                     'item': (ib + contents[i][0]) if contents[i] else None,
                      'itemScale': contents[i][1] if contents[i] else None,
                      'itemRotation': (contents[i][2] if len(contents[i]) > 2 else 0) if contents[i] else None} for i, (x, y, w, h) in enumerate(slot_list)]},
         '%s: cabinet, drawers and their items (centres, background px)' % title)
@@ -150,7 +152,7 @@ def bg_mat(d, color='#6a5a8c'):
     d.add('<rect width="1000" height="1000" fill="#d9b48a"/>')
     for y in range(0, 1000, 70):
         d.line('M0,%d Q500,%d 1000,%d' % (y, y + 14, y), dark('#d9b48a', 0.15), 4, opacity=0.5)
-    d.rect(60, 60, 880, 880, color, r=60)
+    d.rect(60, 60, 880, 880, color, r=60, gloss=False)
     d.add('<rect x="90" y="90" width="820" height="820" rx="40" fill="none" stroke="%s" stroke-width="6" stroke-dasharray="18 14" opacity="0.7"/>' % PAL['cream'])
 
 
@@ -301,17 +303,19 @@ def planet(d):
     d.add('<circle cx="500" cy="500" r="416" fill="none" stroke="%s" stroke-width="6"/>' % INK)
 
 
-def bg_plain(color_top, color_bottom, gid):
+def bg_plain(color_top, color_bottom, gid, halo='#ffffff', alpha=0.35):
     def fn(d):
         d.add('<rect width="1000" height="1000" fill="%s"/>' % d.vgrad(gid, [(0, color_top), (1, color_bottom)]))
-        d.add('<circle cx="500" cy="500" r="450" fill="%s"/>' % d.rgrad(gid + 'h', [(0.8, '#ffffff', 0.35), (1, '#ffffff', 0)]))
+        d.add('<circle cx="500" cy="500" r="480" fill="%s"/>' % d.rgrad(gid + 'h', [(0, halo, alpha * 0.4), (0.8, halo, alpha * 0.4), (0.88, halo, alpha), (1, halo, 0)]))
+        if halo != '#ffffff':
+            stars_field(d, 1000, 1000, 70, 31)
     return fn
 
 
 def build_rotate():
     rotate_level('sunflower', 'sunflower', sunflower, bg_plain('#eaf7d9', '#bfe3a0', 'rb1'))
     rotate_level('clock', 'clock face', clock_face, bg_plain('#fff1d8', '#ffd6a8', 'rb2'))
-    rotate_level('planet', 'planet', planet, bg_plain('#2a2f6e', '#151a45', 'rb3'))
+    rotate_level('planet', 'planet', planet, bg_plain('#2a2f6e', '#151a45', 'rb3', '#9ad8f0', 0.3))
 
 
 # --- tile levels (swap and pile) ----------------------------------------
@@ -319,13 +323,13 @@ def tile_level(folder, title, picture_fn, w, h, cols, rows, kind, halloween=Fals
     base = ('halloween/levels/' if halloween else 'levels/') + folder
     square(base + '/picture', picture_fn, '%s: the whole picture %dx%d (hint image)' % (title, w, h), w, h)
     square(base + '/hint', picture_fn, '%s: hint picture (same as picture)' % title, w, h)
-    side = max(w, h)
+    cover = 1000 / min(w, h)
 
     def th(d):
-        d.add('<g transform="translate(%s,%s)">' % ((side - w) / 2, (side - h) / 2))
+        d.add('<g transform="translate(%s,%s) scale(%s)">' % ((1000 - w * cover) / 2, (1000 - h * cover) / 2, cover))
         picture_fn(d)
         d.add('</g>')
-    thumb(base + '/thumb', th, '%s: level picture 400x400' % title, src=side)
+    thumb(base + '/thumb', th, '%s: level picture 400x400' % title)
     tw, thh = w / cols, h / rows
     tiles = []
     for r in range(rows):
