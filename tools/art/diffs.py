@@ -14,8 +14,9 @@ PARK = {'cloud': (620, 120, 80), 'sun': (880, 110, 75), 'kite': (400, 180, 70), 
 def park(d, b):
     v = PARK if b else {}
     sky(d, W, H, '#86cfee', '#fff1d8', 'parksky')
-    sun(d, 880, 110, 55) if 'sun' not in v else None
-    if 'sun' in v:
+    if 'sun' not in v:
+        sun(d, 880, 110, 55)
+    else:
         d.circle(880, 110, 55, 'coral', sw=5); d.eye(864, 104, 6); d.eye(896, 104, 6); d.line('M862,126 Q880,140 898,126', INK, 5)
     cloud(d, 250, 110, 0.6)
     if 'cloud' not in v:
@@ -117,7 +118,6 @@ def bedroom(d, b):
     d.rect(-10, 600, W + 20, 170, '#c9a27a', gloss=False)
     # window at night
     d.rect(70, 50, 220, 180, '#27306b', r=14)
-    stars_field(d, 0, 0, 0)
     for x, y in ((110, 90), (250, 80), (230, 190), (120, 200)):
         d.path(rounded_star(x, y, 12, 5), 'gold', gloss=False, sw=2)
     if 'moon' in v:

@@ -150,7 +150,6 @@ def haunted(d, b):
             continue
         bat(d, x, y, s)
     hill(d, 560, 1000, 770, '#33215a', 20, 1.0, 1.0)
-    import scenes
     d.add('<g transform="translate(500,610) scale(0.9)">')
     d.rect(-150, -260, 300, 260, '#5a3e7a', r=10)
     d.rect(40, -420, 90, 200, '#5a3e7a', r=8)
@@ -170,7 +169,8 @@ def haunted(d, b):
         d.circle(200, 480, 14, '#1a0f24', gloss=False, sw=3); d.dot(195, 478, 3, PAL['lime']); d.dot(205, 478, 3, PAL['lime'])
     # gravestones and pumpkins
     d.rect(800, 560, 90, 120, 'grey', r=40)
-    d.line('M830,600 L860,600 M845,588 L845,630', '#6e6680', 6) if 'cross' not in v else None
+    if 'cross' not in v:
+        d.line('M830,600 L860,600 M845,588 L845,630', '#6e6680', 6)
     pumpkin(d, 310, 690, 0.6, 'surprised' if 'pumpkin' in v else 'smile')
     pumpkin(d, 690, 700, 0.5, 'grin')
     if 'ghost' not in v:
@@ -183,7 +183,7 @@ HAUNTED = {'moon': (160, 130, 75), 'bat': (700, 230, 55), 'window': (441, 462, 5
 
 def broom(d, w=600, h=60):
     d.rect(6, 18, w - 170, 24, 'wood', r=12)
-    d.path('M%d,12 L%d,2 Q%d,30 %d,58 L%d,48 Z' % (w - 180, w - 8, w + 6, w - 8, w - 180), 'honey', gloss=False)
+    d.path('M%d,14 L%d,7 Q%d,30 %d,53 L%d,46 Z' % (w - 180, w - 14, w - 4, w - 14, w - 180), 'honey', gloss=False)
     for i in range(5):
         yy = 12 + i * 9
         d.line('M%d,%d L%d,%d' % (w - 160, 30 + (yy - 30) * 0.4, w - 14, yy), dark(PAL['honey'], 0.35), 3, opacity=0.7)
@@ -192,8 +192,8 @@ def broom(d, w=600, h=60):
 
 def bone(d, w=600, h=60):
     d.rect(40, 16, w - 80, 28, 'bone', r=14, gloss=False)
-    for x in (34, w - 34):
-        d.circle(x, 18, 20, 'bone', gloss=False); d.circle(x, 42, 20, 'bone', gloss=False)
+    for x in (30, w - 30):
+        d.circle(x, 20, 16, 'bone', gloss=False); d.circle(x, 40, 16, 'bone', gloss=False)
     d.rect(40, 20, w - 80, 20, 'bone', r=10, gloss=False, stroke=False)
 
 

@@ -75,9 +75,8 @@ def teddy(d):
 
 
 # --- animals ------------------------------------------------------------
-@item('cat', 220, 220)
+@item('cat', 250, 230)
 def cat(d):
-    d.path('M60,70 Q120,60 100,0 Q96,-20 108,-30', 'none', gloss=False) if False else None
     d.line('M56,76 Q116,70 96,10 Q92,-14 104,-24', INK, 22); d.line('M56,76 Q116,70 96,10 Q92,-14 104,-24', PAL['honey'], 12)
     d.ellipse(0, 50, 64, 52, 'honey')
     d.path('M-58,-40 L-60,-100 L-18,-72 Z M58,-40 L60,-100 L18,-72 Z', 'honey', gloss=False)
@@ -90,7 +89,7 @@ def cat(d):
     d.ellipse(-26, 96, 22, 12, 'honey', gloss=False, sw=4); d.ellipse(26, 96, 22, 12, 'honey', gloss=False, sw=4)
 
 
-@item('dog', 230, 220)
+@item('dog', 240, 240)
 def dog(d):
     d.line('M54,60 Q100,40 96,0', INK, 20); d.line('M54,60 Q100,40 96,0', PAL['cream'], 10)
     d.ellipse(0, 54, 66, 50, 'cream')
@@ -106,7 +105,7 @@ def dog(d):
     d.path('M-2,2 Q0,22 10,18 Q14,8 10,0 Z', 'coral', gloss=False, sw=3)
 
 
-@item('rabbit', 190, 240)
+@item('rabbit', 200, 300)
 def rabbit(d):
     for x, a in ((-26, -8), (26, 8)):
         d.add('<g transform="rotate(%s %s -50)">' % (a, x))
@@ -141,7 +140,7 @@ def snow_hat(d):
     d.ellipse(0, 52, 112, 26, '#41405a')
 
 
-@item('scarf', 320, 150)
+@item('scarf', 340, 190)
 def scarf(d):
     d.path('M-150,-40 Q0,-10 150,-40 Q160,-10 150,14 Q0,40 -150,14 Q-160,-10 -150,-40 Z', 'teal')
     d.path('M60,0 L110,0 L120,70 Q100,80 80,70 Z', 'teal')
@@ -209,15 +208,15 @@ def plate(d):
     d.circle(0, 0, 104, 'teal', gloss=False, stroke=False, extra='fill-opacity="0" stroke="%s" stroke-width="6" stroke-dasharray="10 12"' % PAL['teal'])
 
 
-@item('cup', 180, 170)
+@item('cup', 240, 170)
 def cup(d):
     d.line('M56,-30 Q100,-30 96,10 Q92,40 50,40', INK, 24); d.line('M56,-30 Q100,-30 96,10 Q92,40 50,40', PAL['coral'], 12)
     d.path('M-70,-60 L70,-60 L60,50 Q56,70 36,70 L-36,70 Q-56,70 -60,50 Z', 'coral')
     d.ellipse(0, -60, 70, 14, '#8a5a3b', gloss=False)
-    d.path('M-40,-10 Q0,10 40,-10', 'none', gloss=False) if False else d.line('M-40,0 Q0,20 40,0', PAL['cream'], 8, opacity=0.9)
+    d.line('M-40,0 Q0,20 40,0', PAL['cream'], 8, opacity=0.9)
 
 
-@item('toy_car', 240, 150)
+@item('toy_car', 250, 170)
 def toy_car(d):
     d.path('M-110,30 L-110,-10 Q-108,-26 -84,-28 L-50,-30 L-24,-64 Q-16,-72 0,-72 L50,-72 Q64,-72 72,-60 L90,-30 Q110,-26 112,-8 L112,30 Z', 'blue')
     d.path('M-36,-30 L-16,-58 L20,-58 L20,-30 Z M32,-30 L32,-58 L56,-58 L74,-30 Z', 'sky', gloss=False, sw=4)
@@ -340,8 +339,8 @@ def newspaper(d):
 @item('cardboard', 220, 200)
 def cardboard(d):
     d.path('M-90,-40 L0,-80 L90,-40 L90,60 L0,96 L-90,60 Z', 'wood')
-    d.path('M-90,-40 L0,-4 L90,-40 M0,-4 L0,96', 'none', gloss=False) if False else d.line('M-90,-40 L0,-4 L90,-40 M0,-4 L0,96', INK, 5)
-    d.rect(-50, -44, 100, 16, 'sand', r=4, gloss=False, extra='transform="skewY(0)"')
+    d.line('M-90,-40 L0,-4 L90,-40 M0,-4 L0,96', INK, 5)
+    d.rect(-50, -44, 100, 16, 'sand', r=4, gloss=False)
 
 
 @item('bottle', 120, 260)
@@ -359,16 +358,6 @@ def yogurt(d):
 
 
 # --- laundry basket and misc -------------------------------------------
-@item('fish_orange', 220, 150)
-def fish_orange(d):
-    d.path('M60,0 L110,-44 Q118,0 110,44 Z', 'pumpkin')
-    d.ellipse(-6, 0, 80, 54, 'pumpkin')
-    d.path('M-20,-50 Q10,-80 40,-40 Z', 'pumpkin', gloss=False)
-    d.line('M10,-40 Q30,0 10,40', PAL['cream'], 10, opacity=0.9)
-    d.eye(-46, -10, 9)
-    d.line('M-76,14 Q-66,20 -58,14', INK, 4)
-
-
 def fish_fn(color, stripe):
     def fn(d):
         d.path('M54,0 L104,-40 Q112,0 104,40 Z', color)
@@ -380,10 +369,10 @@ def fish_fn(color, stripe):
     return fn
 
 
-ITEMS['fish_orange'] = (220, 150, fish_fn('pumpkin', PAL['cream']))
-ITEMS['fish_blue'] = (220, 150, fish_fn('blue', PAL['honey']))
-ITEMS['fish_pink'] = (220, 150, fish_fn('pink', PAL['berry']))
-ITEMS['fish_green'] = (220, 150, fish_fn('leaf', PAL['cream']))
+ITEMS['fish_orange'] = (240, 160, fish_fn('pumpkin', PAL['cream']))
+ITEMS['fish_blue'] = (240, 160, fish_fn('blue', PAL['honey']))
+ITEMS['fish_pink'] = (240, 160, fish_fn('pink', PAL['berry']))
+ITEMS['fish_green'] = (240, 160, fish_fn('leaf', PAL['cream']))
 
 
 # --- jigsaw ------------------------------------------------------------

@@ -109,7 +109,6 @@ def bg_aquarium_fish(d):
 def bg_windowsill(d):
     d.add('<rect width="1000" height="1000" fill="#ffe9cf"/>')
     d.rect(100, 60, 800, 560, 'cream', r=20)
-    sky(d, 0, 0)  # noop size
     d.add('<rect x="130" y="90" width="740" height="500" rx="10" fill="%s"/>' % d.vgrad('wsky', [(0, '#8fd3f0'), (1, '#dff3ff')]))
     cloud(d, 300, 220, 0.7); cloud(d, 680, 330, 0.5)
     d.line('M500,90 L500,590 M130,340 L870,340', INK, 14)
@@ -155,15 +154,12 @@ def bg_puzzle(d):
     d.add('<rect width="1000" height="1000" fill="#ffe9cf"/>')
     d.rect(150, 150, 700, 700, 'cream', r=30)
     d.add('<rect x="180" y="180" width="640" height="640" rx="16" fill="%s"/>' % d.vgrad('pzsky', [(0, '#8fd3f0'), (1, '#dff3ff')]))
-    hill(d, 700, 0, 0, '#7cc35f') if False else None
     d.path('M180,650 Q400,560 820,660 L820,820 L180,820 Z', 'leaf', gloss=False)
     cloud(d, 330, 300, 0.7)
     flower(d, 300, 700, 1.2, 'coral'); flower(d, 720, 720, 1.0, 'berry')
     for x in range(180, 820, 160):
         d.line('M%d,180 L%d,820' % (x + 160, x + 160), INK, 3, opacity=0.25)
         d.line('M180,%d L820,%d' % (x + 160, x + 160), INK, 3, opacity=0.25)
-    # the hole the right piece fills (its shadow is the target)
-    items.draw(d, 'puzzle_right_target', 0, 0) if False else None
 
 
 def bg_tree_branches(d):

@@ -323,13 +323,13 @@ def tile_level(folder, title, picture_fn, w, h, cols, rows, kind, halloween=Fals
     base = ('halloween/levels/' if halloween else 'levels/') + folder
     square(base + '/picture', picture_fn, '%s: the whole picture %dx%d (hint image)' % (title, w, h), w, h)
     square(base + '/hint', picture_fn, '%s: hint picture (same as picture)' % title, w, h)
-    side = max(w, h)
+    cover = 1000 / min(w, h)
 
     def th(d):
-        d.add('<g transform="translate(%s,%s)">' % ((side - w) / 2, (side - h) / 2))
+        d.add('<g transform="translate(%s,%s) scale(%s)">' % ((1000 - w * cover) / 2, (1000 - h * cover) / 2, cover))
         picture_fn(d)
         d.add('</g>')
-    thumb(base + '/thumb', th, '%s: level picture 400x400' % title, src=side)
+    thumb(base + '/thumb', th, '%s: level picture 400x400' % title)
     tw, thh = w / cols, h / rows
     tiles = []
     for r in range(rows):
