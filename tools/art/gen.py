@@ -81,6 +81,10 @@ viewBox and are listed row by row in solved order. Drawer levels: `cabinet` has 
 `drawer_N` is the sliding front, `drawer_N_inside` is the pulled-out tray the item sits on.
 Box levels: each container has `_open` and `_closed` versions of the same size.
 
+To look at the art: `BRUMBLE_CONTACT_SHEET=1 tests/Brumble.Engine.Tests/bin/Debug/net10.0/Brumble.Engine.Tests
+-method "*Render_contact_sheets"` writes one PNG per folder to /tmp/brumble-contact (BRUMBLE_CONTACT_FILTER,
+BRUMBLE_CONTACT_THUMB, BRUMBLE_CONTACT_DIR and BRUMBLE_CONTACT_FLAT narrow or change it).
+
 Memory: level pictures are 1000 px and rendered at 1x (see sprites.json); preload only `ui/`
 (`ArtLibrary.PreloadAll(assets, "ui/")`) and let level art load on request.
 '''.split('\n')

@@ -37,7 +37,9 @@ public sealed class RotatePuzzle : Behaviour, IPointerUpHandler
         if (!Alive(GameManager.Instance) || GameManager.Instance.currentGameState != GameManager.GameState.Gameplay) return;
         var dial = _dial;
         if (dial is null || !Accepts(dial.angle)) return;
-        Tweens.To(dial, () => dial.angle, v => dial.angle = v, correctAngle, 1f);
+        // The short way round: from 350 to 0 the piece turns 10 degrees on, not 350 back (the dial wraps the end).
+        float end = dial.angle + Mathf.DeltaAngle(dial.angle, correctAngle);
+        Tweens.To(dial, () => dial.angle, v => dial.angle = v, end, 1f);
         if (_collider is not null) _collider.enabled = false;
         _placedCorrectly = true;
         _audioSource?.PlayOneShot(placedClip);

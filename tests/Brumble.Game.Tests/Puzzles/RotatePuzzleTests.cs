@@ -81,6 +81,26 @@ public sealed class RotatePuzzleTests
         Assert.Equal(45f, piece.Dial.angle, 3);
     }
 
+    [Theory]
+    // released at → correct angle: the glide takes the short way and never passes the far side
+    [InlineData(350f, 0f)]
+    [InlineData(15f, 0f)]
+    [InlineData(300f, 30f)]
+    public void TheGlideToTheCorrectAngleTakesTheShortWayRound(float released, float correct)
+    {
+        using var f = new Fixture((250f, 100f, correct));
+        var piece = f.Pieces[0];
+        piece.Dial!.angle = released;
+        f.TapPiece(0);
+        float span = MathF.Abs(Mathf.DeltaAngle(released, correct));
+        for (int i = 0; i < 60; i++)
+        {
+            f.W.Frames(1);
+            Assert.InRange(MathF.Abs(Mathf.DeltaAngle(piece.Dial.angle, correct)), 0f, span + 1e-3f);
+        }
+        Assert.Equal(correct, piece.Dial.angle, 3);
+    }
+
     [Fact]
     public void AReleaseOutsideGameplayIsIgnored()
     {
