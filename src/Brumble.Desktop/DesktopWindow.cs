@@ -169,6 +169,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     {
         _audio.Dispose();
         _audio = new SilentAudioDevice();
+        _renderer.Dispose();
         _fonts.Dispose();
         GpuTextures.UnloadAll();
         Raylib.CloseWindow();
