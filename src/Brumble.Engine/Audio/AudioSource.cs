@@ -16,7 +16,13 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <see cref="clip"/> each time the source is enabled.</summary>
     public bool playOnAwake = true;
     /// <summary>The group it plays through; none plays at full volume, outside the mixer's switches.</summary>
-    public AudioMixerGroup? outputAudioMixerGroup;
+    public AudioMixerGroup? output;
+
+    public AudioMixerGroup? outputAudioMixerGroup
+    {
+        get => output;
+        set => output = value;
+    }
 
     internal AudioVoice _main;
     internal readonly AudioVoice[] _oneShots = new AudioVoice[MaxOneShots];
@@ -58,14 +64,15 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (clip is null) { _main = default; return; }
+        if (!CanPlay()) return;
         _main = new AudioVoice { Clip = clip, Position = 0, Volume = 1f, Loop = loop };
-        if (isActiveAndEnabled) AudioSystem.For(World).Add(this);
+        AudioSystem.For(World).Add(this);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever plays; the oldest one-shot gives way when all slots are taken.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null) return;
+        if (oneShot is null || !CanPlay()) return;
         int slot = 0;
         double furthest = -1;
         for (int i = 0; i < _oneShots.Length; i++)
@@ -73,8 +80,8 @@ public sealed class AudioSource : Behaviour
             if (!_oneShots[i].Active) { slot = i; furthest = double.MaxValue; break; }
             if (_oneShots[i].Position > furthest) { furthest = _oneShots[i].Position; slot = i; }
         }
-        _oneShots[slot] = new AudioVoice { Clip = oneShot, Position = 0, Volume = volumeScale, Loop = false };
-        if (isActiveAndEnabled) AudioSystem.For(World).Add(this);
+        _oneShots[slot] = new AudioVoice { Clip = oneShot, Position = 0, Volume = float.IsFinite(volumeScale) ? volumeScale : 0f, Loop = false };
+        AudioSystem.For(World).Add(this);
     }
 
     public void Stop()
@@ -83,5 +90,13 @@ public sealed class AudioSource : Behaviour
         for (int i = 0; i < _oneShots.Length; i++) _oneShots[i] = default;
     }
 
-    internal float Gain => mute ? 0f : Math.Max(0f, volume) * (outputAudioMixerGroup?.gain ?? 1f);
+    // As on a phone engine, a disabled source does not play; it would otherwise report playing forever.
+    bool CanPlay()
+    {
+        if (isActiveAndEnabled) return true;
+        Log.Warning($"Audio source {Path} cannot play while it is disabled");
+        return false;
+    }
+
+    internal float Gain => mute || !float.IsFinite(volume) || volume <= 0f ? 0f : volume * (output?.gain ?? 1f);
 }

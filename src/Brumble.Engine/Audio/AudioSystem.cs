@@ -39,12 +39,13 @@ public sealed class AudioSystem : IWorldSystem
         var device = _world.AudioDevice;
         int rate = device.SampleRate > 0 ? device.SampleRate : 44100;
         int frames;
-        if (device is SilentAudioDevice silent)
+        if (!device.IsAvailable)
         {
+            // No sound card: pace playback by real time, so sounds still end when they should.
             _owedFrames += Math.Min(_world.Time.unscaledDeltaTime, MaxSecondsPerFrame) * rate;
             frames = (int)_owedFrames;
             _owedFrames -= frames;
-            silent.FramesWanted = frames;
+            if (device is SilentAudioDevice silent) silent.FramesWanted = frames;
         }
         else
         {

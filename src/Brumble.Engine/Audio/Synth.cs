@@ -39,7 +39,7 @@ public sealed class Synth
             if (at < 0) continue;
             if (at >= _buffer.Length) break;
             float t = (float)i / sampleRate;
-            double f = from * Math.Pow(to / from, t / duration);
+            double f = from == to ? from : from * Math.Pow(to / from, t / duration);
             phase += f / sampleRate;
             _buffer[at] += Wave(wave, phase - Math.Floor(phase)) * volume * env.At(t, duration);
         }

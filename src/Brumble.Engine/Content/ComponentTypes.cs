@@ -34,7 +34,7 @@ public static class ComponentTypes
             problem = $"component type '{name}' is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}; use the full name";
             return null;
         }
-        problem = $"unknown component type '{name}'";
+        problem = $"unknown component type '{name}'{ContentBuild.Suggest(name, map.Keys)}";
         return null;
     }
 

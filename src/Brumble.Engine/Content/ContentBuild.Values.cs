@@ -84,7 +84,7 @@ internal sealed partial class ContentBuild
         foreach (var p in ContentJson.Properties(v, File, path))
         {
             string sub = label + "." + p.Name;
-            if (!members.TryGetValue(p.Name, out var member)) throw Error(path, sub, $"{type.Name} has no public field or property '{p.Name}'");
+            if (!members.TryGetValue(p.Name, out var member)) throw Error(path, sub, $"{type.Name} has no public field or property '{p.Name}'{Suggest(p.Name, members.Keys)}");
             var value = Read(p.Value, member.Type, owner, path, sub, SafeGet(member, target));
             try { member.Set(target, value); }
             catch (Exception e) { throw Error(path, sub, $"cannot be set: {(e.InnerException ?? e).Message}", e); }

@@ -68,6 +68,7 @@ internal sealed partial class ContentBuild
         foreach (var p in props)
             if (p.Name == "name")
                 name = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw Error(parentPath, "name", "the name must be text");
+        if (name is not null && name.Contains('/')) throw Error(parentPath, "name", $"'{name}': a name cannot contain '/' (it separates the parts of a path)");
         JsonElement? templateRef = null;
         foreach (var p in props) if (p.Name == "template") templateRef = p.Value;
 
@@ -159,7 +160,7 @@ internal sealed partial class ContentBuild
         {
             if (p.Name == "type") continue;
             string label = typeName + "." + p.Name;
-            if (!members.TryGetValue(p.Name, out var member)) throw Error(path, label, $"{type.Name} has no public field or property '{p.Name}'");
+            if (!members.TryGetValue(p.Name, out var member)) throw Error(path, label, $"{type.Name} has no public field or property '{p.Name}'{Suggest(p.Name, members.Keys)}");
             _pending.Add(new PendingField(component, go, member, p.Value, label));
         }
     }
@@ -177,6 +178,37 @@ internal sealed partial class ContentBuild
                 throw Error(path, f.Label, $"cannot be set: {(e.InnerException ?? e).Message}", e);
             }
         }
+    }
+
+    /// <summary>" (did you mean 'x'?)" for a name that is one slip away from a known one.</summary>
+    internal static string Suggest(string name, IEnumerable<string> known)
+    {
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var k in known)
+        {
+            int d = string.Equals(k, name, StringComparison.OrdinalIgnoreCase) ? 0 : Distance(k, name);
+            if (d < bestDistance) { best = k; bestDistance = d; }
+        }
+        return best is not null && bestDistance <= (name.Length <= 3 ? 1 : Math.Max(2, name.Length / 3)) ? $" (did you mean '{best}'?)" : "";
+    }
+
+    static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     static object? SafeGet(ContentMembers.Member member, object target)

@@ -20,7 +20,11 @@ public static class ContentJson
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, null, null, $"not valid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}", e);
+            // The reader counts lines and columns from 0; people count from 1.
+            var reason = e.Message;
+            int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut > 0) reason = reason[..cut];
+            throw new ContentException(file, null, null, $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {reason}", e);
         }
     }
 

@@ -24,6 +24,20 @@ public sealed class ContentSceneProvider : ISceneProvider
 
     public IReadOnlyCollection<string> TemplateNames => _templateFiles.Keys;
 
+    /// <summary>Every scene file, in the build or not (a scene outside the build loads by name), sorted.</summary>
+    public IReadOnlyList<string> SceneNames
+    {
+        get
+        {
+            var dir = Path.Combine(Root, "scenes");
+            if (!Directory.Exists(dir)) return [];
+            var names = new List<string>();
+            foreach (var f in Directory.EnumerateFiles(dir, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
     /// <summary>Reads build.json and lists the templates; a missing scene file is an error now.</summary>
     public ContentSceneProvider(string contentRoot)
     {
@@ -39,6 +53,20 @@ public sealed class ContentSceneProvider : ISceneProvider
                 _templateFiles[rel[..^".json".Length]] = file;
             }
         }
+    }
+
+    /// <summary>
+    /// Finds the content folder (<paramref name="contentDir"/> from --content, else above the program),
+    /// reads its build list and makes its templates and art (<c>art/*.svg</c>) reachable through
+    /// <paramref name="assets"/>. Throws <see cref="DirectoryNotFoundException"/> or <see cref="ContentException"/>.
+    /// </summary>
+    public static ContentSceneProvider Open(string? contentDir, Assets assets)
+    {
+        var provider = new ContentSceneProvider(ContentRoot.Find(contentDir));
+        provider.RegisterTemplates(assets);
+        var art = Path.Combine(provider.Root, "art");
+        if (Directory.Exists(art)) new ArtLibrary(art).Attach(assets);
+        return provider;
     }
 
     void ReadBuild()

@@ -32,7 +32,18 @@ public sealed class ContentTemplate : ITemplate
         return root;
     }
 
-    internal GameObject BuildDetached(World world) => ContentBuild.BuildTemplate(world, _root, File);
+    [ThreadStatic] static List<ContentTemplate>? _building;
+
+    /// <summary>Builds the tree outside any scene; a template that contains itself is an error, not a stack overflow.</summary>
+    internal GameObject BuildDetached(World world)
+    {
+        var building = _building ??= [];
+        if (building.Contains(this))
+            throw new ContentException(File, null, "template", $"template '{Name}' contains itself (through {string.Join(" > ", building.Select(t => t.Name))})");
+        building.Add(this);
+        try { return ContentBuild.BuildTemplate(world, _root, File); }
+        finally { building.RemoveAt(building.Count - 1); }
+    }
 
     public override string ToString() => $"ContentTemplate({Name})";
 }

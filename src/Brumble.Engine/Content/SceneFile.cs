@@ -17,6 +17,13 @@ public sealed class SceneFile
 
     public static SceneFile Parse(string json, string file) => new(ContentJson.Parse(json, file), file);
 
+    /// <summary>Makes a new active scene from JSON text (tests, tools); hooks run once it is all built.</summary>
+    public static Scene Load(World world, string json, string file = "inline.json", string sceneName = "inline")
+    {
+        var parsed = Parse(json, file);
+        return world.CreateScene(sceneName, scene => parsed.Populate(world, scene));
+    }
+
     /// <summary>
     /// Builds every object of the file, then puts the roots into <paramref name="scene"/>. Call it
     /// while the world populates (a scene provider, or <see cref="World.CreateScene"/>), so that

@@ -66,7 +66,7 @@ public sealed class PointerRouter
     {
         var hit = HitTest(Position);
         for (var t = hit?.gameObject.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject._components)
                 if (c is IPointerCursorHint hint && c.IsAlive) return hint.ShowsHandCursor;
         return false;
     }
@@ -157,7 +157,7 @@ public sealed class PointerRouter
     static GameObject? FindHandlerObject(GameObject? hit)
     {
         for (var t = hit?.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject._components)
                 if (c.IsAlive && c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IPointerDragHandler)
                     return t.gameObject;
         return null;
@@ -173,7 +173,7 @@ public sealed class PointerRouter
     void Collect<T>(GameObject obj) where T : class
     {
         _handlers.Clear();
-        foreach (var c in obj.Components)
+        foreach (var c in obj._components) // the list itself: its enumerator is a struct, the interface's is boxed
             if (c is T && c.IsAlive && c.IsActiveAndEnabled) _handlers.Add(c);
     }
 }

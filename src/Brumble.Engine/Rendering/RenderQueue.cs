@@ -15,6 +15,9 @@ public sealed partial class World
         }
     }
 
+    // Sorting through an IComparer wraps it in a new delegate on every call; a cached Comparison does not.
+    static readonly Comparison<Renderer> ByDrawOrder = RendererOrder.Instance.Compare;
+
     readonly List<Renderer> _drawOrder = [];
     readonly MaskPass _maskPass = new();
 
@@ -25,7 +28,7 @@ public sealed partial class World
         list.Clear();
         _drawOrder.Clear();
         _drawOrder.AddRange(Registries.Renderers);
-        _drawOrder.Sort(RendererOrder.Instance);
+        _drawOrder.Sort(ByDrawOrder);
         foreach (var r in _drawOrder)
         {
             _maskPass.Before(r, list);

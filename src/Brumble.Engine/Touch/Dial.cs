@@ -32,6 +32,16 @@ public sealed class Dial : Behaviour, IPointerDownHandler, IPointerDragHandler
         }
     }
 
+    /// <summary>
+    /// Turns to <paramref name="target"/> degrees the short way round (from 350 to 0 by +10, not by −350);
+    /// a float tween of <see cref="angle"/> would sweep across the wrapped range instead.
+    /// </summary>
+    public Tween TurnTo(float target, float duration)
+    {
+        var e = transform.localEulerAngles;
+        return transform.RotateLocal(new Vector3(e.X, e.Y, target), duration);
+    }
+
     public void OnPointerDown(PointerEventData e)
     {
         _held = PointerAngle(e.position, out float a);

@@ -8,6 +8,7 @@ namespace Brumble.Engine;
 /// step played, then plays it again; <see cref="RestartFromCurrent(string)"/> takes the object's
 /// current state as the new start. Restarting a step stops its running tween first. A running punch
 /// or shake is settled back at its rest state before a restart, so repeated shakes never drift.
+/// Steps keep running while the object is hidden; steps marked to play on enable restart each time it is shown.
 /// </summary>
 public sealed class TweenAnimation : Behaviour
 {

@@ -39,6 +39,10 @@ public static class Tweens
         return new Tween(s);
     }
 
+    /// <summary>Tweens the fill amount of <paramref name="image"/> (0: nothing shows, 1: all of it).</summary>
+    public static Tween FillAmount(this Image image, float end, float duration) =>
+        To(image, () => image.fillAmount, v => image.fillAmount = v, end, duration);
+
     /// <summary>Fades a canvas group, UI graphic or sprite on <paramref name="obj"/> to <paramref name="alpha"/>.</summary>
     public static Tween Fade(this GameObject obj, float alpha, float duration)
     {

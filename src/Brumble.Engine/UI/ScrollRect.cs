@@ -164,6 +164,8 @@ public sealed class ScrollRect : Behaviour, IPointerHitTarget, IPointerDownHandl
     public bool HitTest(Vector2 worldPoint)
     {
         if (!raycastTarget) return false;
+        for (var t = transform; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return false;
         var l = transform.InverseTransformPoint(new Vector3(worldPoint, transform.position.Z));
         return LocalRect.Contains(new Vector2(l.X, l.Y));
     }

@@ -63,6 +63,8 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IPointerDragHandler
 
     void Set(float v, bool notify)
     {
+        // While content is still being loaded the range may not be set yet: keep the raw value, cleaned on enable.
+        if (!_awoken) { _value = v; return; }
         v = Clean(v);
         if (v == _value) return;
         _value = v;

@@ -36,6 +36,27 @@ public class AudioSourceTests
         Assert.False(source.isPlaying);
     }
 
+    sealed class DeadSoundCard : IAudioDevice
+    {
+        public bool IsAvailable => false;
+        public int SampleRate => 48000;
+        public int FramesWanted => 0;
+        public void Write(ReadOnlySpan<float> interleavedStereo) => throw new InvalidOperationException("no device");
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_sound_card_that_failed_to_open_still_paces_playback()
+    {
+        using var w = new WidgetWorld();
+        w.World.AudioDevice = new DeadSoundCard();
+        var source = Source(w, Constant("beep", 0.5f));
+        w.Frames(29);
+        Assert.True(source.isPlaying);
+        w.Frames();
+        Assert.False(source.isPlaying);
+    }
+
     [Fact]
     public void Playback_runs_on_real_time_and_a_stall_does_not_skip_the_sound()
     {
@@ -76,6 +97,9 @@ public class AudioSourceTests
         source.Play();
         source.gameObject.SetActive(false);
         Assert.False(source.isPlaying);
+        source.Play(); // a disabled source does not play
+        source.PlayOneShot(source.clip);
+        Assert.False(source.isPlaying);
         source.gameObject.SetActive(true);
         Assert.False(source.isPlaying); // playOnAwake is off
     }
@@ -97,7 +121,7 @@ public class AudioSourceTests
         mixer.SetFloat("Sound", soundDb);
         Source(w, Constant("song", 1f), s =>
         {
-            s.outputAudioMixerGroup = group is null ? null : mixer.FindGroup(group);
+            s.output = group is null ? null : mixer.FindGroup(group);
             s.loop = true;
         });
         w.Frames(3);
@@ -121,7 +145,7 @@ public class AudioSourceTests
         Assert.Equal(1f, device.Samples.Min(), 3);
         Assert.Equal(1f, device.Samples.Max(), 3);
         device.Samples.Clear();
-        w.World.FindObjectOfType<AudioSource>()!.volume = 0f;
+        w.World.FindObjectOfType<AudioSource>()!.volume = float.NaN; // a bad volume is silence, not noise
         w.Frames();
         Assert.Equal(0.3f, device.Samples.Min(), 3);
         Assert.Equal(0.3f, device.Samples.Max(), 3);

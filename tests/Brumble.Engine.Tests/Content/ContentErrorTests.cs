@@ -14,6 +14,8 @@ public sealed class ContentErrorTests
 
     [Theory]
     [InlineData("""{ "name": "A", "components": [{ "type": "Nope" }] }""", "Root/A", "type", "unknown component type 'Nope'")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "Prboe" }] }""", "Root/A", "type", "did you mean 'Probe'?")]
+    [InlineData("""{ "name": "A", "components": [{ "type": "Probe", "cuont": 1 }] }""", "Root/A", "Probe.cuont", "did you mean 'count'?")]
     [InlineData("""{ "name": "A", "components": [{ "type": "Twin" }] }""", "Root/A", "type", "ambiguous")]
     [InlineData("""{ "name": "A", "components": [{ "count": 1 }] }""", "Root/A", "type", "needs a \"type\"")]
     [InlineData("""{ "name": "A", "components": [{ "type": "Transform" }] }""", "Root/A", "type", "\"position\"")]
@@ -51,6 +53,7 @@ public sealed class ContentErrorTests
     [InlineData("""{ "name": "A", "colour": "red" }""", "Root/A", "colour", "unknown object key")]
     [InlineData("""{ "name": "A", "name": "A2" }""", "Root", "name", "given twice")]
     [InlineData("""{ "active": true }""", "Root", "name", "needs a \"name\"")]
+    [InlineData("""{ "name": "A/B" }""", "Root", "name", "cannot contain '/'")]
     [InlineData("""{ "name": "A", "position": [1, "x"] }""", "Root/A", "position[1]", "expected a number")]
     [InlineData("""{ "name": "A", "children": [{ "name": "D", "components": [{ "type": "Probe", "nope": 0 }] }] }""", "Root/A/D", "Probe.nope", "no public field")]
     [InlineData("""{ "name": "A", "template": "missing" }""", "Root/A", "template", "unknown template 'missing'")]
@@ -66,6 +69,7 @@ public sealed class ContentErrorTests
 
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A" } """, "not valid JSON at line 1")]
+    [InlineData("{\n  \"objects\": [\n    { \"name\": \"A\" }}\n  ]\n}", "not valid JSON at line 3, column 20")]
     [InlineData("""{ "objects": { "name": "A" } }""", "needs an \"objects\" list")]
     [InlineData("""{ "things": [] }""", "unknown key in a scene file")]
     [InlineData("""[ { "name": "A" } ]""", "one JSON object")]

@@ -12,6 +12,7 @@ public sealed class ContentSceneProviderTests : IDisposable
         Write("build.json", """{ "scenes": ["one", "two",], }""");
         Write("scenes/one.json", """{ "objects": [{ "name": "First" }] }""");
         Write("scenes/two.json", """{ "objects": [{ "name": "Second", "components": [{ "type": "Probe", "template": "levels/normal/0" }] }] }""");
+        Write("scenes/extra.json", """{ "objects": [{ "name": "Extra" }] }""");
         Write("templates/piece.json", """{ "name": "Piece", "children": [{ "name": "Shadow" }] }""");
         Write("levels/normal/0.json", """{ "name": "Level0", "children": [{ "name": "Apple", "template": "templates/piece" }] }""");
     }
@@ -33,6 +34,7 @@ public sealed class ContentSceneProviderTests : IDisposable
     {
         var provider = new ContentSceneProvider(ContentDir);
         Assert.Equal(["one", "two"], provider.BuildScenes);
+        Assert.Equal(["extra", "one", "two"], provider.SceneNames);
         Assert.Equal(["levels/normal/0", "templates/piece"], provider.TemplateNames.Order());
 
         using var t = new ContentTestWorld(provider);
@@ -46,6 +48,10 @@ public sealed class ContentSceneProviderTests : IDisposable
         var level = t.World.Instantiate(probe.template);
         Assert.Equal("Level0/Apple/Shadow", level.transform.Find("Apple")!.Find("Shadow")!.gameObject.Path);
         Assert.Null(t.Assets.Get<ITemplate>("levels/normal/1"));
+
+        var extra = t.World.LoadSceneNow("extra");
+        Assert.Equal(("extra", -1), (extra.name, extra.buildIndex));
+        Assert.Equal("Extra", t.Find("Extra").name);
     }
 
     [Fact]

@@ -78,4 +78,16 @@ public sealed class ContentTemplateTests
         t.World.Frame(0.016f);
         Assert.Equal(["Start T", "Start U"], t.Journal.Lines.Skip(4));
     }
+
+    [Fact]
+    public void ATemplateThatContainsItselfIsAnError()
+    {
+        using var t = new ContentTestWorld();
+        t.Assets.Register<ITemplate>("a", ContentTemplate.Parse("a", """{ "name": "A", "children": [{ "name": "Inner", "template": "b" }] }""", "a.json"));
+        t.Assets.Register<ITemplate>("b", ContentTemplate.Parse("b", """{ "name": "B", "template": "a" }""", "b.json"));
+        t.Load("""{ "objects": [] }""");
+        var e = Assert.Throws<ContentException>(() => t.World.Instantiate(t.Assets.Get<ITemplate>("a")!));
+        Assert.Contains("template 'a' contains itself (through a > b)", e.Message);
+        Assert.Empty(t.World.ActiveScene!.GetRootGameObjects());
+    }
 }

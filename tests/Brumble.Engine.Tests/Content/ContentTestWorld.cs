@@ -25,8 +25,7 @@ internal sealed class ContentTestWorld : IDisposable
     }
 
     /// <summary>Loads a scene file's text into a fresh scene, as a scene provider would.</summary>
-    public Scene Load(string json, string file = "test.json") =>
-        World.CreateScene("t", scene => SceneFile.Parse(json, file).Populate(World, scene));
+    public Scene Load(string json, string file = "test.json") => SceneFile.Load(World, json, file);
 
     /// <summary>The object at a path from the top of the active scene.</summary>
     public GameObject Find(string path)

@@ -230,6 +230,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void FillAmount_GrowsLinearlyToFull()
+    {
+        using var t = new TestWorld();
+        var image = Box(t).gameObject.AddComponent<Image>();
+        image.fillAmount = 0f;
+        image.FillAmount(1f, 0.5f).SetEase(Ease.Linear);
+        t.Seconds(0.25f);
+        Assert.Equal(0.5f, image.fillAmount, 3);
+        t.Seconds(0.25f);
+        Assert.Equal(1f, image.fillAmount);
+    }
+
+    [Fact]
     public void ThrowingSetter_IsLoggedOnceAndTheTweenEnds()
     {
         using var t = new TestWorld();

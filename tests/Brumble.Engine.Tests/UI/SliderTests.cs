@@ -105,4 +105,24 @@ public class SliderTests
         f.W.Release(-200, 0);
         Assert.Equal(10f, f.Slider.value);
     }
+
+    [Fact]
+    public void A_value_loaded_before_its_range_is_kept_and_not_notified()
+    {
+        using var w = new WidgetWorld();
+        Slider slider = null!;
+        int calls = 0;
+        w.Build(scene =>
+        {
+            var go = WidgetWorld.Child(WidgetWorld.Canvas(scene), "Age");
+            WidgetWorld.Add<Image>(go, i => i.size = new Vector2(400, 40));
+            slider = go.AddComponent<Slider>();
+            slider.onValueChanged.AddListener(_ => calls++);
+            slider.value = 50f; // fields arrive in any order from content
+            slider.maxValue = 100f;
+            slider.wholeNumbers = true;
+        });
+        Assert.Equal(50f, slider.value);
+        Assert.Equal(0, calls);
+    }
 }

@@ -11,11 +11,10 @@ public sealed class ContentFilesTests
     {
         ComponentTypes.Register(typeof(GameEvent).Assembly);
         ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
-        var root = ContentRoot.Find();
-        var provider = new ContentSceneProvider(root);
         var assets = new Assets();
-        // Missing art is an unknown sprite, and so a content error.
-        new ArtLibrary(Path.Combine(root, "art")).Attach(assets);
+        // The art library comes with it: missing art is an unknown sprite, and so a content error.
+        var provider = ContentSceneProvider.Open(null, assets);
+        var root = provider.Root;
         GameEvent.RegisterAssetResolver(assets);
 
         using var temp = new TempWorld();
@@ -23,11 +22,10 @@ public sealed class ContentFilesTests
         {
             DataFolder = temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = provider, Assets = assets,
         });
-        provider.RegisterTemplates(assets);
 
         var failures = new List<string>();
         int loaded = 0;
-        foreach (var scene in provider.BuildScenes)
+        foreach (var scene in provider.SceneNames)
         {
             try { world.LoadSceneNow(scene); loaded++; }
             catch (ContentException e) { failures.Add(e.Message); }
@@ -45,5 +43,19 @@ public sealed class ContentFilesTests
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.True(loaded >= 2, $"only {loaded} content files found under {root}");
+    }
+
+    [Fact]
+    public void TheReadmeExampleLoads()
+    {
+        ComponentTypes.Register(typeof(GameEvent).Assembly);
+        var readme = File.ReadAllText(Path.Combine(ContentRoot.Find(), "README.md"));
+        int start = readme.IndexOf("```jsonc", readme.IndexOf("## Example", StringComparison.Ordinal), StringComparison.Ordinal) + "```jsonc".Length;
+        var json = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        using var t = new TempWorld();
+        SceneFile.Load(t.World, json, "README.md");
+        var slider = t.World.FindObjectOfType<Slider>()!;
+        Assert.Equal("Canvas/Volume/Fill", slider.fillImage!.Path);
+        Assert.Single(t.World.FindObjectOfType<EventListener>()!.response.calls);
     }
 }

@@ -1,0 +1,99 @@
+using Brumble.Engine;
+
+namespace Brumble.Game;
+
+/// <summary>
+/// The game's single entry to advertising. Lives in the splash scene and survives scene loads; the
+/// first instance wins and a later one destroys its own object. Holds both networks' settings, the
+/// network of each ad kind (from remote configuration) and the adapters, and routes every request
+/// to the adapter that has an ad ready.
+/// </summary>
+public sealed partial class AdsManager : Behaviour
+{
+    const string NoAccount = "No Account Selected!";
+    const float NoRewardPanelSeconds = 1.5f;
+
+    public static AdsManager? Instance { get; private set; }
+
+    public string admobBannerID = "";
+    public List<string> admobInterstitialID = [];
+    public List<string> admobRewardedID = [];
+    public List<string> admobAppOpenID = [];
+    public AdmobAdPlacements admobAdPlacement = AdmobAdPlacements.None;
+    public bool enableAdmobTestAds;
+    public string maxSdkKey = "ENTER_MAX_SDK_KEY_HERE";
+    public string bannerAdUnitId = "ENTER_BANNER_AD_UNIT_ID_HERE";
+    public string interstitialAdUnitId = "ENTER_INTERSTITIAL_AD_UNIT_ID_HERE";
+    public string rewardedAdUnitId = "ENTER_REWARD_AD_UNIT_ID_HERE";
+    public string appOpenAdUnitId = "ENTER_AppOpen_AD_UNIT_ID_HERE";
+    public string mRecAdUnitId = "ENTER_MREC_AD_UNIT_ID_HERE";
+    public bool enableApplovinTestAds;
+    public Account accountName = Account.None;
+    public BannerInitState bannerInitState = BannerInitState.AutoInitialize;
+    public BannerPlacement bannerPlacement = BannerPlacement.Bottom;
+    public BannerType bannerType = BannerType.Banner;
+    public NetworkType bannerNetworkType = NetworkType.None;
+    public NetworkType interstitialNetworkType = NetworkType.None;
+    public NetworkType rewardedNetworkType = NetworkType.None;
+    public NetworkType appOpenNetworkType = NetworkType.None;
+
+    /// <summary>The app-open gate: an app-open ad may show only while set; adapters clear it around full-screen ads.</summary>
+    public bool isReadyToShowAppOpen = true;
+    public bool isSceneSwitchedForAppOpen;
+
+    /// <summary>Run by an adapter when an app-open ad shown during start-up closes.</summary>
+    public Action? OnLoadSceneOnAppOpenCloseOnStart;
+
+    /// <summary>Run by each adapter when it starts its network; starts the splash timer.</summary>
+    public Action? StartLoadingNextScene;
+
+    public SplashSceneSwitcher splashSceneSwitch = SplashSceneSwitcher.Disable;
+    public int splashSceneSwitchTime = 9;
+
+    /// <summary>A hidden panel (best a child of this object) shown for 1.5 s when no rewarded ad is ready; may be empty.</summary>
+    public GameObject? noRewardAdPanel;
+    public UserConsent userConsent = UserConsent.None;
+    public GameObject? consentDialogue;
+    public string privacyPolicyLink = "";
+    public string termOfUseLink = "";
+
+    readonly List<IAdsProvider> _adsProviders = [];
+
+    public string bannerRemoteConfigId = "banner";
+    public string interstitialRemoteConfigId = "interstitial";
+    public string rewardRemoteConfigId = "reward";
+    public string appOpenRemoteConfigId = "appOpen";
+    public string internetConnectivity = "internetConnectivity";
+    public bool internetConnectivityState;
+    public GameObject? internetConnectivityPanelPrefab;
+
+    /// <summary>The configuration of the last loaded notice; the UI manager reads its own keys from it.</summary>
+    public Platform.RemoteConfigService? FirebaseRemoteConfigObject;
+
+    /// <summary>The adapters, in routing order.</summary>
+    public IReadOnlyList<IAdsProvider> AdsProviders => _adsProviders;
+
+    public override void Awake()
+    {
+        if (Instance is not null && Instance != this && Instance.IsAlive && Instance.gameObject.World == World)
+        {
+            World.Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        World.DontDestroyOnLoad(gameObject);
+        RemoteConfigManager.FirebaseRemoteConfigLoadedEvent += OnFirebaseRemoteConfigLoaded;
+        RemoteConfigManager.FirebaseRemoteConfigUpdatedEvent += OnFirebaseRemoteConfigUpdated;
+    }
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Adds an adapter at the end of the routing order (the ad set-up, and tests).</summary>
+    internal void AddProvider(IAdsProvider provider) => _adsProviders.Add(provider);
+
+    /// <summary>Tests: a fresh run's static state.</summary>
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+using Brumble.Engine;
+using Brumble.Platform;
+
+namespace Brumble.Game;
+
+/// <summary>
+/// The game's analytics client: brings the platform up 0.1 s after start, tells the other clients
+/// of the platform that it is ready, sends the login event, and from then on sends named events.
+/// Events raised before readiness are dropped, not queued.
+/// </summary>
+public sealed class AnalyticsManager : Behaviour
+{
+    public enum AnalyticsEnvironment
+    {
+        Development = 0,
+        Release = 1,
+    }
+
+    public const string ReleaseOption = "analytics-release";
+    const int MaxEventNameLength = 40;
+
+    public AnalyticsEnvironment analyticsEnvironment = AnalyticsEnvironment.Development;
+
+    DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
+
+    /// <summary>What the platform check answered; unavailable until it completes.</summary>
+    public DependencyStatus dependencyStatus => _dependencyStatus;
+
+    public static bool FirebaseInitialized { get; private set; }
+
+    /// <summary>Called once when the platform becomes ready; subscribe when created in the first scene.</summary>
+    public static event Action? OnFirebaseInitialized;
+
+    static bool _canTriggerFirebaseEvent;
+    static AnalyticsService? _service;
+
+    public override void Awake() => World.DontDestroyOnLoad(gameObject);
+
+    public override void Start()
+    {
+        if (PlatformOptions.Has(World, ReleaseOption)) analyticsEnvironment = AnalyticsEnvironment.Release;
+        _canTriggerFirebaseEvent = analyticsEnvironment == AnalyticsEnvironment.Release;
+        StartCoroutine(AssignDelay());
+    }
+
+    public IEnumerator AssignDelay()
+    {
+        yield return new WaitForSeconds(0.1f);
+        var service = AnalyticsService.For(World);
+        service.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(World, task =>
+        {
+            _dependencyStatus = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+            if (_dependencyStatus == DependencyStatus.Available)
+            {
+                _service = service;
+                InitializeFirebase();
+            }
+            else Log.Error("Could not resolve all Firebase dependencies: " + _dependencyStatus);
+        });
+    }
+
+    public void InitializeFirebase()
+    {
+        _service ??= AnalyticsService.For(World);
+        _service.SetAnalyticsCollectionEnabled(true);
+        // Readiness is announced before the flag is set: an event sent from a subscriber is dropped.
+        OnFirebaseInitialized?.Invoke();
+        FirebaseInitialized = true;
+        AnalyticsLogin();
+    }
+
+    public static void AnalyticsLogin() => TriggerFirebaseEvent(AnalyticsService.EventLogin);
+
+    public static void TriggerFirebaseEvent(string eventName)
+    {
+        if (!Accept(eventName, out var name)) return;
+        Log.Info("Firebase Event Triggered : " + name);
+        if (_canTriggerFirebaseEvent) _service?.LogEvent(name);
+        else Log.Info("Could not report firebase Event in development environment...");
+    }
+
+    /// <summary>Sends with parameters in both environments.</summary>
+    public static void TriggerFirebaseEvent(string eventName, AnalyticsParameter[] parameter)
+    {
+        if (!Accept(eventName, out var name)) return;
+        Log.Info("Firebase Event Triggered : " + name);
+        _service?.LogEvent(name, parameter);
+    }
+
+    static bool Accept(string eventName, out string name)
+    {
+        name = "";
+        if (!FirebaseInitialized) return false;
+        name = Sanitise(eventName ?? "");
+        if (name.Length > MaxEventNameLength)
+        {
+            Log.Error("Error: Event Name exceed 40 characters, Firebase event will not trigger...");
+            return false;
+        }
+        return true;
+    }
+
+    static string Sanitise(string eventName)
+    {
+        char[]? chars = null;
+        for (int i = 0; i < eventName.Length; i++)
+        {
+            char c = eventName[i];
+            if (c is not (' ' or '-' or ':')) continue;
+            Log.Info($"Special character found {c}");
+            chars ??= eventName.ToCharArray();
+            chars[i] = '_';
+        }
+        return chars is null ? eventName : new string(chars);
+    }
+
+    /// <summary>Tests: a fresh run's static state.</summary>
+    internal static void ResetStatics()
+    {
+        FirebaseInitialized = false;
+        OnFirebaseInitialized = null;
+        _canTriggerFirebaseEvent = false;
+        _service = null;
+    }
+}

@@ -1,0 +1,19 @@
+using Brumble.Engine;
+
+namespace Brumble.Game;
+
+/// <summary>On the root of every level: publishes the level's hint picture and its picture.</summary>
+public sealed class Level : Behaviour
+{
+    public Sprite? hintImage;
+    public Sprite? levelImage;
+
+    /// <summary>The most recently created level.</summary>
+    public static Level? Instance { get; private set; }
+
+    public override void Awake() => Instance = this;
+
+    public Sprite? GetHintImage() => hintImage;
+
+    public Sprite? GetLevelImage() => levelImage;
+}

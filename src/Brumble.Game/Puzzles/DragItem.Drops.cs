@@ -1,0 +1,262 @@
+using System.Numerics;
+using Brumble.Engine;
+
+namespace Brumble.Game;
+
+// What each placement mode does when the piece is let go.
+public sealed partial class DragItem
+{
+    static readonly Vector3 SlotRest = new(0f, 0f, -1f);
+
+    static PuzzleGameController? Controller => Alive(PuzzleGameController.Instance) ? PuzzleGameController.Instance : null;
+
+    /// <summary>
+    /// A piece whose target was never bound (a template error, logged at start) still gets its
+    /// pick-up enlargement back, so repeated presses cannot grow it.
+    /// </summary>
+    bool LacksTarget()
+    {
+        if (Alive(_targetCollider)) return false;
+        ReduceScale();
+        return true;
+    }
+
+    void DropDefault()
+    {
+        if (LacksTarget()) return;
+        if (IsColliderCompletelyInside(_targetCollider!, _referenceCollider!))
+        {
+            SnapTo(TargetPosition(_targetCollider!), 0.2f);
+            _isPlaced = true;
+            SortingOrder = disableSorting ? _previousSortingLayer : 1;
+            PlayOnce(placedAudioClip);
+            Controller?.CheckAllItemPlaced();
+            DisableCollider();
+            if (special3dVisualLevel) SortingOrder = specialLevelSortingLayer;
+        }
+        else
+        {
+            _isPlaced = false;
+            SortingOrder = disableSorting ? _previousSortingLayer : 4;
+            WrongTilt();
+            if (special3dVisualLevel) SortingOrder = 9;
+        }
+        SettleDepth();
+        ReduceScale();
+    }
+
+    void DropInBox()
+    {
+        if (LacksTarget()) return;
+        if (IsColliderInContact(_targetCollider!, _referenceCollider!))
+        {
+            var box = _targetCollider!.transform;
+            var destination = Vector2.Zero;
+            if (box.childCount > 0)
+            {
+                if (boxIndex >= 0 && boxIndex < box.childCount)
+                {
+                    var slot = box.GetChild(boxIndex).localPosition;
+                    destination = new Vector2(slot.X, slot.Y);
+                }
+                else Log.Error($"DragItem {Path}: box {box.Path} has no slot {boxIndex}");
+            }
+            SnapTo(new Vector3(destination, -1f), 0.2f);
+            _isPlaced = true;
+            SortingOrder = disableSorting ? _previousSortingLayer : 1;
+            PlayOnce(placedAudioClip);
+            var trashBox = box.GetComponent<TrashBox>();
+            if (trashBox is not null)
+            {
+                trashBox.OnItemPlacedInBox();
+                DisableCollider();
+            }
+            Controller?.CheckAllItemPlaced();
+            DisableCollider();
+            if (special3dVisualLevel) SortingOrder = specialLevelSortingLayer;
+        }
+        else
+        {
+            _isPlaced = false;
+            SortingOrder = disableSorting ? 10 : 4;
+            WrongTilt();
+            if (special3dVisualLevel) SortingOrder = 9;
+            if (isTrashBox) SnapTo(_trashBoxObjectPosition, 0.2f);
+        }
+        if (!isTrashBox) SettleDepth();
+        ReduceScale();
+    }
+
+    void DropInDrawer()
+    {
+        if (LacksTarget()) return;
+        if (IsColliderCompletelyInside(_targetCollider!, _referenceCollider!))
+        {
+            var slot = _targetCollider!.transform;
+            transform.SetParent(slot, worldPositionStays: true);
+            DisableCollider();
+            SnapTo(Vector3.Zero, 0.2f);
+            _isPlaced = true;
+            var drawerObject = slot.parent?.gameObject;
+            SortingOrder = (drawerObject?.GetComponent<SpriteRenderer>()?.sortingOrder ?? 0) + 1;
+            drawerObject?.GetComponent<Drawer>()?.OnItemPlacedInBox();
+            PlayOnce(placedAudioClip);
+            Controller?.CheckAllItemPlaced();
+            var constraint = GetComponent<LocalPositionConstraint>();
+            if (constraint is not null) constraint.enabled = false;
+            DisableCollider();
+        }
+        else
+        {
+            _isPlaced = false;
+            SortingOrder = 4;
+            WrongTilt();
+        }
+        SettleDepth();
+        ReduceScale();
+    }
+
+    void DropOnAny()
+    {
+        _targetCollider = _referenceCollider is null ? null : IsColliderCompletelyInsideColliders(targetColliders, _referenceCollider);
+        if (_targetCollider is not null)
+        {
+            SnapTo(TargetPosition(_targetCollider), 0.2f);
+            _isPlaced = true;
+            SortingOrder = 1;
+            PlayOnce(placedAudioClip);
+            Controller?.CheckAllItemPlaced();
+            DisableCollider();
+            if (special3dVisualLevel) SortingOrder = specialLevelSortingLayer;
+        }
+        else
+        {
+            _isPlaced = false;
+            SortingOrder = 4;
+            WrongTilt();
+            if (special3dVisualLevel) SortingOrder = 9;
+        }
+        SettleDepth();
+        ReduceScale();
+    }
+
+    void DropPerfect()
+    {
+        if (LacksTarget()) return;
+        if (IsColliderCompletelyInside(_targetCollider!, _referenceCollider!))
+        {
+            if (perfectMatch)
+            {
+                SnapTo(TargetPosition(_targetCollider!), 0.2f);
+                _isPlaced = true;
+                SortingOrder = 1;
+                PlayOnce(placedAudioClip);
+                Controller?.CheckAllItemPlaced();
+            }
+            else
+            {
+                _isPlaced = false;
+                SortingOrder = 4;
+                PlayOnce(randPlacedAudioClip);
+                ReturnIn(0.2f);
+                ReduceScale();
+                Controller?.PlayWrongTweenForLevelShake();
+                return;
+            }
+        }
+        else
+        {
+            _isPlaced = false;
+            SortingOrder = 4;
+            PlayOnce(randPlacedAudioClip);
+            ReturnIn(0.2f);
+        }
+        ReduceScale();
+    }
+
+    void DropSwap()
+    {
+        _targetCollider = _referenceCollider is null ? null : IsColliderCompletelyInsideColliders(targetColliders, _referenceCollider);
+        if (_targetCollider is not null)
+        {
+            SortingOrder = 1;
+            PlayOnce(placedAudioClip);
+            var previousSlot = transform.parent;
+            var slot = _targetCollider.transform;
+            if (slot.childCount > 0)
+            {
+                var occupant = slot.GetChild(0);
+                transform.SetParent(slot, worldPositionStays: true);
+                occupant.SetParent(previousSlot, worldPositionStays: true);
+                SnapTo(occupant, SlotRest, 0.01f);
+            }
+            else
+            {
+                // Every slot should hold a piece; an empty one simply takes the dropped piece.
+                Log.Error($"DragItem {Path}: slot {slot.Path} is empty");
+                transform.SetParent(slot, worldPositionStays: true);
+            }
+            SnapTo(SlotRest, 0.01f);
+            _perfectPreviousPosition = SlotRest;
+            Controller?.CheckAllItemPlacedUnderParent();
+        }
+        else
+        {
+            _isPlaced = false;
+            SortingOrder = 4;
+            ReturnIn(0.01f);
+            PlayOnce(randPlacedAudioClip);
+        }
+        ReduceScale();
+    }
+
+    void DropFromPile()
+    {
+        _targetCollider = _referenceCollider is null ? null : IsColliderCompletelyInsideColliders(targetColliders, _referenceCollider);
+        var parent = transform.parent;
+        bool inPile = parent is not null && parent.gameObject.name == PileName;
+        if (_targetCollider is not null)
+        {
+            var slot = _targetCollider.transform;
+            SortingOrder = 1;
+            PlayOnce(placedAudioClip);
+            if (inPile)
+            {
+                if (slot.childCount > 0)
+                {
+                    var occupant = slot.GetChild(0);
+                    occupant.SetParent(parent, worldPositionStays: true);
+                    occupant.RotateLocal(new Vector3(0f, 0f, 20f), 0.1f);
+                    SnapTo(occupant, SlotRest, 0.1f);
+                }
+                transform.SetParent(slot, worldPositionStays: true);
+                SnapTo(SlotRest, 0.1f);
+                // Shrinking here as well as below would make a piece 0.1 smaller on every trip from
+                // the pile, until it could no longer cover a slot: the one shrink below is enough.
+            }
+            else
+            {
+                if (slot.childCount > 0)
+                {
+                    var occupant = slot.GetChild(0);
+                    transform.SetParent(slot, worldPositionStays: true);
+                    occupant.SetParent(parent, worldPositionStays: true);
+                    SnapTo(occupant, SlotRest, 0.1f);
+                }
+                else transform.SetParent(slot, worldPositionStays: true);
+                SnapTo(SlotRest, 0.2f);
+            }
+            _perfectPreviousPosition = SlotRest;
+            Controller?.CheckAllItemPlacedUnderParent();
+        }
+        else
+        {
+            _isPlaced = false;
+            SortingOrder = 4;
+            if (inPile) SettleDepth();
+            else ReturnIn(0.3f);
+            PlayOnce(randPlacedAudioClip);
+        }
+        ReduceScale();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Brumble.Platform;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

@@ -1,0 +1,41 @@
+using System.Globalization;
+using Brumble.Engine;
+
+namespace Brumble.Platform;
+
+/// <summary>Timings of the remote configuration stand-in; the command line may change them.</summary>
+public sealed record RemoteConfigSettings
+{
+    public const string TimeoutOption = "remote-config-timeout";
+    public const string PollOption = "remote-config-poll";
+
+    /// <summary>How long an HTTP fetch may take before it fails.</summary>
+    public TimeSpan HttpTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How often an HTTP source is asked (with its ETag) whether the values changed.</summary>
+    public TimeSpan PollInterval { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Quiet time after the last change of the file source before one update is reported.</summary>
+    public TimeSpan Debounce { get; init; } = TimeSpan.FromMilliseconds(300);
+
+    /// <summary>The largest answer accepted from an HTTP source.</summary>
+    public int MaxResponseBytes { get; init; } = 1 << 20;
+
+    public static RemoteConfigSettings FromOptions(World world)
+    {
+        var s = new RemoteConfigSettings();
+        if (Seconds(world, TimeoutOption) is TimeSpan timeout) s = s with { HttpTimeout = timeout };
+        if (Seconds(world, PollOption) is TimeSpan poll) s = s with { PollInterval = poll };
+        return s;
+    }
+
+    static TimeSpan? Seconds(World world, string option)
+    {
+        var text = PlatformOptions.Get(world, option);
+        if (text is null) return null;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && v < 86400)
+            return TimeSpan.FromSeconds(v);
+        Log.Error($"--{option} wants a number of seconds, got '{text}'; keeping the default");
+        return null;
+    }
+}

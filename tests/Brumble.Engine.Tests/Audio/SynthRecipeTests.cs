@@ -1,0 +1,65 @@
+namespace Brumble.Engine.Tests;
+
+public class SynthRecipeTests
+{
+    const string Found = """
+        // a bright two-note chime
+        { "normalize": 0.8,
+          "voices": [
+            { "tone": "E6", "length": 0.12, "wave": "Triangle", "envelope": [0.002, 0.05, 0.4, 0.05] },
+            { "tone": 1567.98, "start": 0.1, "length": 0.3 },
+            { "sweep": ["C5", "C6"], "length": 0.1, "volume": 0.2 },
+            { "chord": "C4 E4 G4", "length": 0.2 },
+            { "noise": 0.05, "darken": 0.5, "volume": 0.1 },
+            { "melody": "C5 R G5:0.5", "start": 0.2, "bpm": 240 }, ] }
+        """;
+
+    [Fact]
+    public void A_recipe_builds_a_clip_as_long_as_its_last_voice()
+    {
+        var clip = SynthRecipe.Build("found", Found);
+        Assert.Equal("found", clip.name);
+        Assert.Equal(0.825f, clip.length, 3); // the melody: 0.2 + 2.5 beats of 0.25 s
+        Assert.Equal(0.8f, clip.samples.Max(MathF.Abs), 3);
+    }
+
+    [Theory]
+    [InlineData("not json", "not valid JSON")]
+    [InlineData("[]", "expected an object")]
+    [InlineData("""{ "voices": [] }""", "no voices")]
+    [InlineData("""{ "voices": [ { "tone": "X9", "length": 1 } ] }""", "voice 0: unknown note X9")]
+    [InlineData("""{ "voices": [ { "tone": "A4", "length": 0.1 }, { "tone": "A4" } ] }""", "voice 1: length must be above 0")]
+    [InlineData("""{ "voices": [ { "pluck": "A4", "length": 1 } ] }""", "needs one of tone")]
+    [InlineData("""{ "voices": [ { "tone": "A4", "length": 1, "wave": "Wobble" } ] }""", "unknown wave")]
+    [InlineData("""{ "voices": [ { "sweep": ["A4"], "length": 1 } ] }""", "sweep needs [from, to]")]
+    [InlineData("""{ "voices": [ { "tone": "A4", "length": "long" } ] }""", "length must be a number")]
+    [InlineData("""{ "seconds": 1e6, "voices": [ { "tone": "A4", "length": 1 } ] }""", "longer than ten minutes")]
+    public void Broken_recipes_are_refused_with_a_reason(string json, string reason)
+    {
+        var e = Assert.Throws<FormatException>(() => SynthRecipe.Build("s", json));
+        Assert.Contains(reason, e.Message);
+        Assert.StartsWith("sound s", e.Message);
+    }
+
+    [Fact]
+    public void The_resolver_builds_clips_by_name_from_a_folder()
+    {
+        var dir = Directory.CreateTempSubdirectory("brumble-sounds-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "found.json"), Found);
+            File.WriteAllText(Path.Combine(dir, "broken.json"), "{");
+            var assets = new Assets();
+            SynthRecipe.AddResolver(assets, dir);
+            using var log = Log.Capture();
+            var clip = assets.Get<AudioClip>("found");
+            Assert.NotNull(clip);
+            Assert.Same(clip, assets.Get<AudioClip>("found"));
+            Assert.Null(assets.Get<AudioClip>("absent"));
+            Assert.Null(assets.Get<AudioClip>("../found"));
+            Assert.Null(assets.Get<AudioClip>("broken"));
+            Assert.Contains(log.Errors, m => m.Contains("broken.json") && m.Contains("not valid JSON"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
