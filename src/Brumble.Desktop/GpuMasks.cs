@@ -51,16 +51,22 @@ internal sealed unsafe class GpuMasks : IDisposable
     RenderTexture2D _target;
     bool _ready, _failed, _open;
 
+    /// <summary>Compiles the shaders and sizes the coverage texture to the window, outside a frame.</summary>
+    public void Prepare()
+    {
+        if (!EnsureReady()) return;
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        if (_target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+    }
+
     public void Begin(WindowRenderer renderer, in DrawCommand c)
     {
         if (_open) End();
-        if (!EnsureReady()) return;
-        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        if (_target.Texture.Width != w || _target.Texture.Height != h)
-        {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
-        }
+        Prepare();
+        if (!_ready) return;
+        int w = _target.Texture.Width, h = _target.Texture.Height;
 
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));

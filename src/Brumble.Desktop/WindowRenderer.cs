@@ -17,6 +17,20 @@ public sealed class WindowRenderer : IDisposable
 
     public WindowRenderer(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>
+    /// Uploads the textures the list needs that are new or changed. Call before BeginDrawing:
+    /// textures created in the middle of a frame stay slow to bind afterwards on some drivers.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Texture is { } t) GpuTextures.IdOf(t);
+            if (commands[i].Kind == DrawKind.MaskBegin) _masks.Prepare();
+        }
+    }
+
     public void Draw(DrawList list, in Letterbox box)
     {
         _box = box;
