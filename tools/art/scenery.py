@@ -22,9 +22,6 @@ def sun(d, cx, cy, r, face=True):
 
 
 def cloud(d, cx, cy, s=1.0, color='#ffffff'):
-    p = ('M{a},{b} a{r1},{r1} 0 0 1 {c},-{e} a{r2},{r2} 0 0 1 {f},-{g} a{r3},{r3} 0 0 1 {h},{i} a{r1},{r1} 0 0 1 {j},{k} Z'
-         .format(a=cx - 90 * s, b=cy + 30 * s, r1=36 * s, c=30 * s, e=50 * s, r2=52 * s, f=80 * s, g=20 * s,
-                 r3=44 * s, h=70 * s, i=34 * s, j=-10 * s, k=36 * s))
     d.path('M%.1f,%.1f Q%.1f,%.1f %.1f,%.1f Q%.1f,%.1f %.1f,%.1f Q%.1f,%.1f %.1f,%.1f Q%.1f,%.1f %.1f,%.1f Z' % (
         cx - 100 * s, cy + 30 * s, cx - 110 * s, cy - 20 * s, cx - 55 * s, cy - 20 * s,
         cx - 40 * s, cy - 75 * s, cx + 15 * s, cy - 50 * s, cx + 70 * s, cy - 70 * s, cx + 90 * s, cy - 10 * s,
@@ -39,12 +36,6 @@ def hill(d, pts_y, w, base, color, amp=60, phase=0.0, waves=1.5):
         x = w * i / n
         y = pts_y + math.sin(i / n * math.pi * 2 * waves + phase) * amp
         pts.append((x, y))
-    dd = 'M-10,%s L-10,%.1f ' % (base, pts[0][1])
-    for i in range(1, n + 1):
-        x0, y0 = pts[i - 1]
-        x1, y1 = pts[i]
-        dd += 'Q%.1f,%.1f %.1f,%.1f ' % (x0 + (x1 - x0) / 2, y0 + (y1 - y0) / 2 - 0, x1, y1) if False else 'L%.1f,%.1f ' % (x1, y1)
-    # smooth: use cubic through points
     dd = 'M-10,%s L-10,%.1f ' % (base, pts[0][1])
     for i in range(n):
         x0, y0 = pts[i]

@@ -114,8 +114,7 @@ def star(empty=False, size=160):
     else:
         d.path(p, 'gold', sw=6)
         d.path(rounded_star(80, 86, 50, 23), light(PAL['gold'], 0.3), gloss=False, stroke=False, flat=True)
-        d.path(rounded_star(80, 86, 74, 34), 'gold', stroke=False, extra='opacity="0"')
-        d.add('<path d="M52,62 L62,52" stroke="#ffffff" stroke-width="9" stroke-linecap="round" opacity="0.8"/>')
+        d.add('<ellipse cx="64" cy="66" rx="14" ry="8" transform="rotate(-35 64 66)" fill="#ffffff" opacity="0.75"/>')
     return d
 
 
@@ -273,6 +272,53 @@ BUTTONS = [
 ]
 
 
+def particle(kind, color):
+    d = Doc(64, 64)
+    if kind == 'star':
+        d.path(rounded_star(32, 34, 28, 12), color, sw=3.5)
+    elif kind == 'sparkle':
+        d.add('<path d="M32,2 Q36,28 62,32 Q36,36 32,62 Q28,36 2,32 Q28,28 32,2 Z" fill="%s"/>' % col(color))
+        d.add('<circle cx="32" cy="32" r="6" fill="#ffffff" opacity="0.9"/>')
+    elif kind == 'confetti':
+        d.add('<g transform="rotate(-25 32 32)">'); d.rect(10, 22, 44, 20, color, r=6, sw=3.5); d.add('</g>')
+    elif kind == 'heart':
+        d.path(heart_d(32, 30, 26), color, sw=3.5)
+    elif kind == 'dot':
+        d.circle(32, 32, 24, color, sw=3.5)
+    return d
+
+
+def found_ring():
+    d = Doc(200, 200)
+    d.add('<circle cx="100" cy="100" r="86" fill="none" stroke="%s" stroke-width="18"/>' % INK)
+    d.add('<circle cx="100" cy="100" r="86" fill="none" stroke="%s" stroke-width="10"/>' % PAL['leaf'])
+    d.add('<path d="M52,62 A60,60 0 0 1 90,36" fill="none" stroke="#ffffff" stroke-width="5" stroke-linecap="round" opacity="0.7"/>')
+    return d
+
+
+def wrong_mark():
+    d = Doc(140, 140)
+    for a in (45, -45):
+        d.add('<g transform="rotate(%d 70 70)">' % a); d.rect(58, 14, 24, 112, 'red', r=11, sw=5); d.add('</g>')
+    return d
+
+
+def check_mark():
+    d = Doc(160, 140)
+    d.line('M26,74 L62,108 L134,30', INK, 36); d.line('M26,74 L62,108 L134,30', PAL['leaf'], 22)
+    d.line('M30,70 L60,98', '#ffffff', 6, opacity=0.5)
+    return d
+
+
+def hand_pointer():
+    """A friendly pointing hand for hints and tutorials; the fingertip is at the top centre (pivot 0.44, 0.95)."""
+    d = Doc(160, 200)
+    d.path('M58,20 Q58,6 70,6 Q82,6 82,20 L82,84 Q86,74 98,76 Q110,78 110,92 Q114,84 126,88 Q136,92 134,106 Q140,102 146,108 Q152,114 150,130 '
+           'L146,156 Q140,186 108,192 L78,192 Q50,190 40,164 L22,124 Q16,110 28,104 Q40,100 48,114 L58,132 Z', 'cream', sw=5)
+    d.line('M82,84 L82,110 M110,92 L110,114 M134,106 L134,122', INK, 4, opacity=0.6)
+    return d
+
+
 def build():
     for name, icon, color in BUTTONS:
         save('ui/btn_' + name, round_button(icon, color), 'round button 160x160')
@@ -297,5 +343,12 @@ def build():
     save('ui/slider_fill', slider_fill(), 'slider filled part 600x48 (crop/scale by value)')
     save('ui/slider_knob', slider_knob(), 'slider knob 90x90')
     save('ui/logo', logo_doc(), 'game logo 1000x360')
+    for kind in ('star', 'sparkle', 'confetti', 'heart', 'dot'):
+        for c in ('coral', 'honey', 'teal', 'berry'):
+            save('ui/fx/%s_%s' % (kind, c), particle(kind, c), 'win particle 64x64')
+    save('ui/found_ring', found_ring(), 'find the difference: ring over a found difference 200x200 (scale to its radius)')
+    save('ui/wrong_mark', wrong_mark(), 'wrong tap mark 140x140')
+    save('ui/check_mark', check_mark(), 'correct / done mark 160x140')
+    save('ui/hand', hand_pointer(), 'pointing hand for hints, fingertip near the top (pivot about 0.44, 0.97)')
     for m in ('circle', 'star', 'heart', 'paw'):
         save('ui/mask_' + m, mask(m), 'fade mask, white silhouette 512x512')

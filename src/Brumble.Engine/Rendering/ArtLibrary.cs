@@ -45,10 +45,13 @@ public sealed class ArtLibrary
         return names;
     }
 
-    /// <summary>Renders every SVG now (start-up) and registers each sprite; returns how many failed.</summary>
-    public int PreloadAll(Assets? assets = null)
+    /// <summary>
+    /// Renders every SVG whose name starts with <paramref name="prefix"/> now (start-up) and registers
+    /// each sprite; returns how many failed. Level art is large: load it on request instead.
+    /// </summary>
+    public int PreloadAll(Assets? assets = null, string prefix = "")
     {
-        var names = Names();
+        var names = Names().Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).ToList();
         var sprites = new Sprite?[names.Count];
         Parallel.For(0, names.Count, i => sprites[i] = LoadSprite(names[i]));
         int failed = 0;

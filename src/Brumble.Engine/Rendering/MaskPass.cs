@@ -1,9 +1,12 @@
 namespace Brumble.Engine;
 
-/// <summary>Opens and closes mask runs while the world walks its renderers in draw order.</summary>
+/// <summary>
+/// Opens and closes mask runs while the world walks its renderers in draw order. A renderer's own
+/// sprite mask comes first; otherwise a clipping scroll view above it masks it to the viewport.
+/// </summary>
 internal sealed class MaskPass
 {
-    SpriteMask? _open;
+    object? _open;
     SpriteMaskInteraction _openMode;
     int _openId, _lastId;
 
@@ -11,8 +14,12 @@ internal sealed class MaskPass
     public void Before(Renderer r, DrawList list)
     {
         var mode = r.maskInteraction;
-        var mask = mode == SpriteMaskInteraction.None ? null : SpriteMask.Find(r);
-        if (mask is null) mode = SpriteMaskInteraction.None;
+        object? mask = mode == SpriteMaskInteraction.None ? null : SpriteMask.Find(r);
+        if (mask is null)
+        {
+            mask = ClippingView(r);
+            mode = mask is null ? SpriteMaskInteraction.None : SpriteMaskInteraction.VisibleInsideMask;
+        }
         if (mask == _open && mode == _openMode) return;
         Close(list);
         if (mask is null) return;
@@ -22,8 +29,12 @@ internal sealed class MaskPass
         ref var c = ref list.Add(DrawKind.MaskBegin);
         c.MaskId = _openId;
         c.MaskInteraction = mode;
-        c.AlphaCutoff = mask.alphaCutoff;
-        mask.FillBegin(ref c);
+        if (mask is SpriteMask sm)
+        {
+            c.AlphaCutoff = sm.alphaCutoff;
+            sm.FillBegin(ref c);
+        }
+        else ((ScrollRect)mask).FillClip(ref c);
         list.CurrentMask = _openId;
     }
 
@@ -32,6 +43,16 @@ internal sealed class MaskPass
     {
         Close(list);
         _lastId = 0;
+    }
+
+    static ScrollRect? ClippingView(Renderer r)
+    {
+        for (var t = r.transform.parent; t is not null; t = t.parent)
+        {
+            var view = t.gameObject.GetComponent<ScrollRect>();
+            if (view is not null && view.clipContent && view.isActiveAndEnabled) return view;
+        }
+        return null;
     }
 
     void Close(DrawList list)

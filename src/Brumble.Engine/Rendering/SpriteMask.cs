@@ -7,7 +7,8 @@ namespace Brumble.Engine;
 /// <see cref="Renderer.maskInteraction"/> is not None is masked by the nearest active mask: the
 /// search walks up from the renderer's object and, at each level, looks at the object itself and
 /// then at its direct children (so a mask may sit on the renderer, on a parent, or beside either).
-/// Without a mask in reach the renderer draws unmasked.
+/// Without a mask in reach the renderer draws unmasked, or, below a clipping <see cref="ScrollRect"/>,
+/// masked inside that view's rectangle (a solid MaskBegin quad with no texture).
 /// <para>
 /// In the draw list, each run of consecutive commands masked by the same mask in the same way is
 /// enclosed by a <see cref="DrawKind.MaskBegin"/> and a <see cref="DrawKind.MaskEnd"/>, both with

@@ -19,6 +19,12 @@ public static class SvgRasterizer
             Log.Error($"art '{label}': empty SVG");
             return null;
         }
+        // Our art never needs a DTD; refusing one keeps entity tricks (external files, blow-ups) out of the parser.
+        if (svgText.Contains("<!DOCTYPE", StringComparison.OrdinalIgnoreCase) || svgText.Contains("<!ENTITY", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Error($"art '{label}': SVG with a DTD is not accepted");
+            return null;
+        }
         if (!(scale > 0f) || float.IsInfinity(scale)) scale = 1f;
         try
         {

@@ -55,6 +55,9 @@ public abstract class Graphic : Renderer, IPointerHitTarget
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
             if (g is not null && !g.blocksRaycasts) return false;
+            // Clipped away by a scroll view: what cannot be seen cannot be pressed.
+            if (t != transform && t.gameObject.GetComponent<ScrollRect>() is { clipContent: true } view
+                && view.isActiveAndEnabled && !view.ContainsWorldPoint(worldPoint)) return false;
         }
         var l = transform.InverseTransformPoint(new Vector3(worldPoint, transform.position.Z));
         return LocalRect.Contains(new Vector2(l.X, l.Y));

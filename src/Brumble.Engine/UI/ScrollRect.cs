@@ -10,7 +10,8 @@ namespace Brumble.Engine;
 /// button inside it, scrolls once the pointer has moved past the drag threshold; from then on the
 /// pressed button is cancelled, so the end of a drag never clicks. Past the ends a drag meets
 /// growing resistance and the content springs back on release; the wheel scrolls within the ends.
-/// Runs on real time.
+/// With <see cref="clipContent"/> the renderers below it show only inside the viewport, through a
+/// mask run (see <see cref="SpriteMask"/>) unless they have a sprite mask of their own. Runs on real time.
 /// </summary>
 public sealed class ScrollRect : Behaviour, IPointerHitTarget, IPointerDownHandler, IScrollHandler
 {
@@ -19,6 +20,9 @@ public sealed class ScrollRect : Behaviour, IPointerHitTarget, IPointerDownHandl
     public Vector2 size = new(1080, 1920);
     public Vector2 pivot = new(0.5f, 0.5f);
     public bool raycastTarget = true;
+
+    /// <summary>Shows the renderers below it only inside the viewport (as a solid rectangular mask).</summary>
+    public bool clipContent = true;
 
     /// <summary>Design pixels per wheel step.</summary>
     public float scrollSensitivity = 80f;
@@ -161,11 +165,32 @@ public sealed class ScrollRect : Behaviour, IPointerHitTarget, IPointerDownHandl
         return false;
     }
 
+    internal void FillClip(ref DrawCommand c)
+    {
+        var m = transform.localToWorldMatrix;
+        var r = LocalRect;
+        c.Texture = null;
+        c.P0 = DrawList.Project(m, r.x, r.y);
+        c.P1 = DrawList.Project(m, r.xMax, r.y);
+        c.P2 = DrawList.Project(m, r.xMax, r.yMax);
+        c.P3 = DrawList.Project(m, r.x, r.yMax);
+        c.Uv0 = new Vector2(0, 1);
+        c.Uv1 = new Vector2(1, 1);
+        c.Uv2 = new Vector2(1, 0);
+        c.Uv3 = new Vector2(0, 0);
+        c.Color = Color.White;
+    }
+
     public bool HitTest(Vector2 worldPoint)
     {
         if (!raycastTarget) return false;
         for (var t = transform; t is not null; t = t.parent)
             if (t.gameObject.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return false;
+        return ContainsWorldPoint(worldPoint);
+    }
+
+    internal bool ContainsWorldPoint(Vector2 worldPoint)
+    {
         var l = transform.InverseTransformPoint(new Vector3(worldPoint, transform.position.Z));
         return LocalRect.Contains(new Vector2(l.X, l.Y));
     }

@@ -159,7 +159,8 @@ public sealed class RemoteConfigService : IDisposable
         {
             lock (_gate)
             {
-                var changed = ChangedKeys(_active, values);
+                // Against the newest known values, so a second report of the same change is no update.
+                var changed = ChangedKeys(_fetched ?? _active, values);
                 if (changed.Count == 0) return;
                 _fetched = new Dictionary<string, string>(values, StringComparer.Ordinal);
                 _fetchedTime = DateTime.UtcNow;

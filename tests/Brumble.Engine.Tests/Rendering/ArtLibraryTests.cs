@@ -61,6 +61,7 @@ public class ArtLibraryTests
     [InlineData("empty", "")]
     [InlineData("sizeless", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"0\" height=\"0\"></svg>")]
     [InlineData("../outside", null)]
+    [InlineData("entity", "<?xml version=\"1.0\"?><!DOCTYPE svg [<!ENTITY x SYSTEM \"file:///etc/hostname\">]><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><text>&x;</text></svg>")]
     public void Missing_or_broken_art_logs_an_error_and_resolves_to_null(string name, string? text)
     {
         using var folder = new ArtFolder();
@@ -126,6 +127,17 @@ public class ArtLibraryTests
 
         Assert.Equal(1, new ArtLibrary(folder.Path).PreloadAll(assets));
         Assert.Equal(["a", "ui/b"], assets.Names<Sprite>().Order());
+    }
+
+    [Fact]
+    public void PreloadAll_with_a_prefix_leaves_other_art_for_later()
+    {
+        using var folder = new ArtFolder().With("ui/a.svg", ArtFolder.TwoTone).With("levels/b.svg", ArtFolder.TwoTone);
+        var assets = new Assets();
+        using var log = Log.Capture();
+
+        Assert.Equal(0, new ArtLibrary(folder.Path).PreloadAll(assets, "ui/"));
+        Assert.Equal(["ui/a"], assets.Names<Sprite>());
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class ContactSheetTool
         var outDir = Environment.GetEnvironmentVariable("BRUMBLE_CONTACT_DIR") is { Length: > 0 } d ? d : "/tmp/brumble-contact";
         Directory.CreateDirectory(outDir);
         var filter = Environment.GetEnvironmentVariable("BRUMBLE_CONTACT_FILTER") ?? "";
-        var groups = art.Names().Where(n => n.Contains(filter, StringComparison.Ordinal)).GroupBy(n => n.Contains('/') ? n[..n.LastIndexOf('/')] : "root");
+        var groups = art.Names().Where(n => n.Contains(filter, StringComparison.Ordinal)).GroupBy(n => Environment.GetEnvironmentVariable("BRUMBLE_CONTACT_FLAT") is { Length: > 0 } ? "all" : n.Contains('/') ? n[..n.LastIndexOf('/')] : "root");
         int failed = 0;
         foreach (var group in groups)
         {

@@ -97,4 +97,28 @@ public class ScrollRectTests
         Assert.Equal(rest, f.Scroll.scrollOffset);
         Assert.Equal(200f + rest, f.ContentY);
     }
+
+    [Fact]
+    public void Content_outside_the_viewport_is_clipped_and_cannot_be_pressed()
+    {
+        using var f = new Fixture();
+        var cmds = f.W.Draw().Commands.ToArray();
+        Assert.Equal(DrawKind.MaskBegin, cmds[0].Kind);
+        Assert.Null(cmds[0].Texture);
+        Assert.Equal(SpriteMaskInteraction.VisibleInsideMask, cmds[0].MaskInteraction);
+        Assert.Equal(new System.Numerics.Vector2(-200, -200), cmds[0].P0);
+        Assert.Equal(new System.Numerics.Vector2(200, 200), cmds[0].P2);
+        Assert.Equal(10, cmds.Count(c => c.Kind == DrawKind.Quad && c.MaskId == cmds[0].MaskId));
+        Assert.Equal(DrawKind.MaskEnd, cmds[^1].Kind);
+
+        f.W.Press(0, -250); // item 4 lies here, below the viewport
+        f.W.Release(0, -250);
+        Assert.Equal(0, f.Clicks.Sum());
+
+        f.Scroll.clipContent = false;
+        Assert.DoesNotContain(f.W.Draw().Commands.ToArray(), c => c.Kind == DrawKind.MaskBegin);
+        f.W.Press(0, -250);
+        f.W.Release(0, -250);
+        Assert.Equal(1, f.Clicks[4]);
+    }
 }

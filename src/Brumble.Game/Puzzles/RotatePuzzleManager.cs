@@ -1,0 +1,35 @@
+using Brumble.Engine;
+
+namespace Brumble.Game;
+
+/// <summary>The controller of a rotate level: completes it two seconds after its last piece locks.</summary>
+public sealed class RotatePuzzleManager : Behaviour
+{
+    public RotatePuzzle[] rotatePuzzle = [];
+    public GameObject? winParticles;
+    public GameObject? level;
+
+    /// <summary>The manager of the running level, set when it starts.</summary>
+    public static RotatePuzzleManager? Instance { get; private set; }
+
+    public override void Start() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void CheckLevelCompletion()
+    {
+        foreach (var piece in rotatePuzzle)
+            if (Alive(piece) && !piece.CheckItemPlacedCorrectly()) return;
+        if (Alive(winParticles)) winParticles!.SetActive(true);
+        Invoke(nameof(OnLevelComplete), 2f);
+    }
+
+    public void OnLevelComplete()
+    {
+        if (Alive(level)) level!.SetActive(false);
+        LevelCompletion.Raise();
+    }
+}
