@@ -10,9 +10,12 @@ internal static class SceneSource
     {
         error = null;
         ComponentTypes.Register(typeof(Brumble.Game.GameManager).Assembly);
+        ComponentTypes.Register(typeof(Brumble.Platform.PlatformOptions).Assembly);
         try
         {
             var provider = ContentSceneProvider.Open(options.ContentDir, assets);
+            Brumble.Game.GameEvent.RegisterAssetResolver(assets);
+            Brumble.Game.GameSounds.Attach(assets, provider.Root);
             Log.Info($"Content: {provider.Root}");
             return provider;
         }
