@@ -20,6 +20,7 @@ public sealed partial class LevelSolver : IWorldSystem
     readonly Stack<IEnumerator> _plan = new();
     readonly List<string> _problems = [];
     GameObject? _level;
+    GameObject? _lastLevel;
     double _waitUntil;
 
     LevelSolver(World world) => _world = world;
@@ -43,6 +44,15 @@ public sealed partial class LevelSolver : IWorldSystem
     /// <summary>A plan is running.</summary>
     public bool IsBusy => _plan.Count > 0;
 
+    /// <summary>
+    /// Plays every level as it is created (the newest <see cref="Level"/>), once the game is in
+    /// <c>Gameplay</c>: for playing the whole game from the main menu.
+    /// </summary>
+    public bool followLevels;
+
+    /// <summary>Levels begun so far.</summary>
+    public int LevelsStarted { get; private set; }
+
     /// <summary>What the solver could not do, for messages.</summary>
     public IReadOnlyList<string> Problems => _problems;
 
@@ -58,12 +68,15 @@ public sealed partial class LevelSolver : IWorldSystem
         Stop();
         _problems.Clear();
         _level = levelRoot;
+        _lastLevel = levelRoot;
+        LevelsStarted++;
         _waitUntil = 0;
         _plan.Push(Play(levelRoot));
     }
 
     public void Tick()
     {
+        if (_plan.Count == 0 && followLevels) FollowNewLevel();
         if (_plan.Count == 0) return;
         if (!EngineObject.Alive(_level) || !_level!.activeInHierarchy || LevelOver()) { Stop(); return; }
         if (Held() || _world.Time.time < _waitUntil) return;
@@ -80,6 +93,14 @@ public sealed partial class LevelSolver : IWorldSystem
             }
         }
         _level = null;
+    }
+
+    void FollowNewLevel()
+    {
+        var level = Level.Instance;
+        if (!EngineObject.Alive(level) || level!.gameObject == _lastLevel || !level.gameObject.activeInHierarchy) return;
+        if (EngineObject.Alive(GameManager.Instance) && GameManager.Instance.currentGameState != GameManager.GameState.Gameplay) return;
+        Begin(level.gameObject);
     }
 
     static bool Held() =>

@@ -16,6 +16,7 @@ public sealed class ContentFilesTests
         var provider = ContentSceneProvider.Open(null, assets);
         var root = provider.Root;
         GameEvent.RegisterAssetResolver(assets);
+        GameSounds.Attach(assets, root);
 
         using var temp = new TempWorld();
         var world = new World(new WorldOptions

@@ -105,6 +105,19 @@ public sealed class DragItemSwapTests
     }
 
     [Fact]
+    public void ASwapOntoAnEmptySlotIsLoggedAndThePieceMovesIn()
+    {
+        using var log = Log.Capture();
+        using var b = new Board(DragItem.ItemPlacement.DragPlacement, "AB", "B-");
+        b.Move("B", "B");
+        Assert.Equal("-B", b.Contents());
+        Assert.Single(log.Errors);
+        Assert.True(b.Complete);
+        b.W.Seconds(0.1);
+        Assert.True(Near(Vector3.One, b.Pieces["B"].transform.localScale));
+    }
+
+    [Fact]
     public void APilePieceOnAnOccupiedSlotSendsTheOccupantBackToThePileTilted()
     {
         using var b = new Board(DragItem.ItemPlacement.DragMultiplePlacement, "AB", "--", pile: "AB");

@@ -49,6 +49,41 @@ public sealed class LevelSolverTests
     }
 
     [Fact]
+    public void AFollowingSolverPlaysEachLevelAsItIsCreated()
+    {
+        Transform holder = null!;
+        using var w = new PuzzleWorld(w => holder = w.Child("LevelHolder", w.Level.transform).transform);
+        var solver = LevelSolver.For(w.World);
+        solver.followLevels = true;
+        foreach (var kind in new[] { "sticks", "swap" })
+        {
+            int before = w.Probe.Count;
+            var level = w.World.Instantiate(new CodeTemplate(w, kind), holder);
+            w.Manager.currentGameState = GameManager.GameState.Gameplay;
+            for (int i = 0; i < 60 * 180 && w.Probe.Count == before; i++) w.World.Frame(PuzzleWorld.Step);
+            Assert.Equal(before + 1, w.Probe.Count);
+            w.World.Destroy(level);
+            w.Frames(1);
+        }
+        Assert.Equal(2, solver.LevelsStarted);
+        Assert.Empty(solver.Problems);
+    }
+
+    /// <summary>A level of one of the solver's kinds, built under its own root as a template would be.</summary>
+    sealed class CodeTemplate(PuzzleWorld w, string kind) : ITemplate
+    {
+        public string Name => kind;
+
+        public GameObject Build(World world, Scene scene)
+        {
+            var root = new GameObject("Level " + kind, scene);
+            root.AddComponent<Level>();
+            w.BuildInto(root, SolverLevels.Get(kind));
+            return root;
+        }
+    }
+
+    [Fact]
     public void ALevelWithoutAPuzzleIsReported()
     {
         using var log = Log.Capture();

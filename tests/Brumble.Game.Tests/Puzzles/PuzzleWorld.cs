@@ -45,6 +45,15 @@ public sealed class PuzzleWorld : IDisposable
 
     public void Dispose() => _t.Dispose();
 
+    /// <summary>Runs a level layout on another root (a level made from a template at run time).</summary>
+    public void BuildInto(GameObject root, Action<PuzzleWorld> layout)
+    {
+        var level = Level;
+        Level = root;
+        try { layout(this); }
+        finally { Level = level; }
+    }
+
     public GameObject Child(string name, Transform parent, Vector2 position = default)
     {
         var go = new GameObject(name, Scene);

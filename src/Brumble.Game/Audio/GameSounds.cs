@@ -1,0 +1,25 @@
+using Brumble.Engine;
+
+namespace Brumble.Game;
+
+/// <summary>
+/// The game's sound effects, synthesised from the small recipes in content/audio/NAME.json when
+/// content first asks for the clip by name ("pickAudioClip": "pick").
+/// </summary>
+public static class GameSounds
+{
+    public const string Folder = "audio";
+
+    public const string Pick = "pick";
+    public const string Place = "place";
+    public const string Wrong = "wrong";
+    public const string Found = "found";
+    public const string Tick = "tick";
+    public const string Win = "win";
+
+    public static readonly IReadOnlyList<string> All = [Pick, Place, Wrong, Found, Tick, Win];
+
+    /// <summary>Makes the recipes under <paramref name="contentRoot"/> reachable as <see cref="AudioClip"/> assets.</summary>
+    public static void Attach(Assets assets, string contentRoot) =>
+        SynthRecipe.AddResolver(assets, Path.Combine(contentRoot, Folder));
+}

@@ -1,0 +1,67 @@
+using Brumble.Engine;
+
+namespace Brumble.Game.Tests.Levels;
+
+/// <summary>Every level that ships opens cleanly, carries what its puzzle needs, and can be won through the pointer alone.</summary>
+public sealed class ShippedLevelsTests
+{
+    public static TheoryData<string> Levels => [.. ShippedLevelWorld.LevelNames()];
+
+    [Fact]
+    public void BothSetsAreComplete()
+    {
+        var names = ShippedLevelWorld.LevelNames();
+        Assert.Equal(30, names.Count(n => n.StartsWith("normal/", StringComparison.Ordinal)));
+        Assert.Equal(8, names.Count(n => n.StartsWith("halloween/", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryShippedLevelOpensWithItsPicturesAndItsPuzzle(string name)
+    {
+        using var w = new ShippedLevelWorld(name);
+        Assert.Empty(w.Errors);
+        var root = w.Level;
+
+        var level = root.GetComponent<Level>();
+        Assert.NotNull(level);
+        Assert.NotNull(level.hintImage);
+        Assert.NotNull(level.levelImage);
+        Assert.Equal(new System.Numerics.Vector3(85f), root.transform.localScale);
+
+        int controllers = (root.GetComponent<PuzzleGameController>() is null ? 0 : 1) + (root.GetComponent<FindDifferenceController>() is null ? 0 : 1)
+            + (root.GetComponent<RotatePuzzleManager>() is null ? 0 : 1) + (root.GetComponent<StickPicker>() is null ? 0 : 1);
+        Assert.Equal(1, controllers);
+        // The wrong-answer shake, and win confetti that waits for the win.
+        Assert.NotNull(root.GetComponent<TweenAnimation>());
+        Assert.False(root.GetComponentInChildren<ParticleBurst>(includeInactive: true)!.gameObject.activeSelf);
+
+        if (root.GetComponent<FindDifferenceController>() is { } differences)
+        {
+            var buttons = root.GetComponentsInChildren<Button>();
+            Assert.Equal(FindDifferenceController.Differences, buttons.Length);
+            foreach (var b in buttons) Assert.Equal(2, b.onClick.calls.Count);
+            Assert.Equal("08 Remaining", differences.remainingDifferenceText!.text);
+        }
+        if (root.GetComponent<PuzzleGameController>() is { } drag)
+        {
+            Assert.NotEmpty(drag.plateItems);
+            Assert.DoesNotContain(drag.plateItems, p => p.itemPlacement == DragItem.ItemPlacement.None || p is { itemPlacement: DragItem.ItemPlacement.PerfectPlacement, perfectMatch: false });
+        }
+        if (root.GetComponent<RotatePuzzleManager>() is { } rotate)
+            foreach (var piece in rotate.rotatePuzzle)
+                Assert.False(piece.Accepts(piece.Dial!.angle), $"{piece.Path} starts solved");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryShippedLevelCanBeWon(string name)
+    {
+        using var w = new ShippedLevelWorld(name);
+        var solver = LevelSolver.Solve(w.World, w.Level);
+        double start = w.World.Time.time;
+        while (w.Probe.Count == 0 && w.World.Time.time - start < 180.0) w.World.Frame(ShippedLevelWorld.Step);
+        Assert.True(w.Probe.Count == 1, $"{name} not won within 180 s of game time; solver: {string.Join("; ", solver.Problems)}");
+        Assert.Equal((int)GameManager.GameState.LevelComplete, w.Probe.LastState);
+    }
+}
