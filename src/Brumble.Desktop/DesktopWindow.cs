@@ -97,6 +97,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     {
         world.BuildDrawList(_list);
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer.Prepare(_list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         var view = box.ViewSize;
@@ -169,6 +170,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     {
         _audio.Dispose();
         _audio = new SilentAudioDevice();
+        _renderer.Dispose();
         _fonts.Dispose();
         GpuTextures.UnloadAll();
         Raylib.CloseWindow();

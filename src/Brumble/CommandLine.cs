@@ -18,13 +18,37 @@ public static class CommandLine
           --seed N            seed the random numbers
           --no-sound          keep the sound card closed
           --help              show this text
+        Game options:
+          --level NAME        open this level (with --scene level)
+          --autoplay          let the solver play
+          --offline           no network: remote configuration fails, ads do not load
+          --remote-config SRC the remote configuration file or http(s) address
+          --remote-config-timeout S, --remote-config-poll S
+          --analytics-status STATUS, --analytics-release
         """;
+
+    /// <summary>
+    /// Options read by the game's components through World.Options, by name without dashes; true
+    /// when the option takes a value, false for a flag (which may still be given as --name=value).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, bool> GameOptions = new Dictionary<string, bool>(StringComparer.Ordinal)
+    {
+        ["level"] = true,
+        ["autoplay"] = false,
+        ["offline"] = false,
+        ["remote-config"] = true,
+        ["remote-config-timeout"] = true,
+        ["remote-config-poll"] = true,
+        ["analytics-status"] = true,
+        ["analytics-release"] = false,
+    };
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);
 
     public static Result Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        Dictionary<string, string>? game = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -64,10 +88,17 @@ public static class CommandLine
                         _ => o with { ContentDir = value },
                     };
                     break;
+                case not null when name.StartsWith("--", StringComparison.Ordinal) && GameOptions.TryGetValue(name[2..], out bool takesValue):
+                    string? given = inline;
+                    if (takesValue && !TakeValue(args, ref i, name, inline, out given, out string? none)) return Fail(none);
+                    game ??= new Dictionary<string, string>(StringComparer.Ordinal);
+                    game[name[2..]] = given ?? "";
+                    break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
         }
+        if (game is not null) o = o with { GameOptions = game };
         if (o.Help) return new Result(o, null);
         if (o.Level is not null && !Brumble.Game.LevelOpener.IsLevelName(o.Level))
             return Fail($"--level needs normal/N or halloween/N, not '{o.Level}'");

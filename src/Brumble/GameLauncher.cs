@@ -74,6 +74,7 @@ public static class GameLauncher
     /// <summary>Loads the start scene; a content problem shows the error screen instead.</summary>
     static void StartFirstScene(World world, LaunchOptions options, string? contentError)
     {
+        world.SceneLoadFailed += message => ErrorScreen.Show(world, message);
         if (contentError is not null)
         {
             ErrorScreen.Show(world, contentError);
@@ -102,6 +103,8 @@ public static class GameLauncher
         if (o.ContentDir is not null) table["content"] = o.ContentDir;
         if (o.Seed is int s) table["seed"] = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (o.NoSound) table["no-sound"] = "true";
+        if (o.GameOptions is not null)
+            foreach (var (key, value) in o.GameOptions) table[key] = value;
         return table;
     }
 }

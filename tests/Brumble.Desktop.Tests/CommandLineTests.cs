@@ -25,7 +25,21 @@ public class CommandLineTests
         Assert.Equal(expected, result.Options);
     }
 
+    [Fact]
+    public void Passes_the_game_components_options_through_by_name()
+    {
+        var result = CommandLine.Parse(["--level", "normal/3", "--offline", "--analytics-release=false", "--scene", "level"]);
+        Assert.Null(result.Error);
+        Assert.Equal("level", result.Options!.Scene);
+        var game = result.Options.GameOptions!;
+        Assert.Equal(3, game.Count);
+        Assert.Equal("normal/3", game["level"]);
+        Assert.Equal("", game["offline"]);
+        Assert.Equal("false", game["analytics-release"]);
+    }
+
     [Theory]
+    [InlineData("--level needs a value", "--level")]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unexpected argument 'game'", "game")]
     [InlineData("--frames needs a value", "--frames")]
