@@ -11,6 +11,7 @@ public static class CommandLine
           --frames N          run N frames, then quit (headless: fixed steps of 1/60 s)
           --screenshot PATH   write the last frame to a PNG (needs --frames)
           --scene NAME        start this scene instead of the first of the build
+          --level SET/N       open one level in play: normal/0..29 or halloween/0..7
           --data-dir DIR      keep saves, preferences and the log here
           --content DIR       the content folder
           --font PATH         the TrueType font for text
@@ -75,12 +76,13 @@ public static class CommandLine
                     }
                     else o = o with { Seed = n };
                     break;
-                case "--screenshot" or "--scene" or "--data-dir" or "--font" or "--content":
+                case "--screenshot" or "--scene" or "--level" or "--data-dir" or "--font" or "--content":
                     if (!TakeValue(args, ref i, name, inline, out string? value, out string? missing)) return Fail(missing);
                     o = name switch
                     {
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--scene" => o with { Scene = value },
+                        "--level" => o with { Level = value },
                         "--data-dir" => o with { DataDir = value },
                         "--font" => o with { FontPath = value },
                         _ => o with { ContentDir = value },
@@ -98,6 +100,9 @@ public static class CommandLine
         }
         if (game is not null) o = o with { GameOptions = game };
         if (o.Help) return new Result(o, null);
+        if (o.Level is not null && !Brumble.Game.LevelOpener.IsLevelName(o.Level))
+            return Fail($"--level needs normal/N or halloween/N, not '{o.Level}'");
+        if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
         if (o.Headless && o.Frames is null) return Fail("--headless needs --frames N");
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames N");
         return new Result(o, null);

@@ -7,6 +7,9 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
+
+    /// <summary>One level opened straight into play: "normal/N" or "halloween/N".</summary>
+    public string? Level { get; init; }
     public string? DataDir { get; init; }
     public string? FontPath { get; init; }
     public string? ContentDir { get; init; }
