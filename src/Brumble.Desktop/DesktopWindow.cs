@@ -139,6 +139,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         if (active == _active) return;
         _active = active;
         world.SetFocus(active);
+        if (_audio is RaylibAudioDevice device) device.SetPaused(!active);
     }
 
     void FeedPointer(World world)

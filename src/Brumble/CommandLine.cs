@@ -19,7 +19,6 @@ public static class CommandLine
           --no-sound          keep the sound card closed
           --help              show this text
         Game options:
-          --level NAME        open this level (with --scene level)
           --autoplay          let the solver play
           --offline           no network: remote configuration fails, ads do not load
           --remote-config SRC the remote configuration file or http(s) address
@@ -33,7 +32,6 @@ public static class CommandLine
     /// </summary>
     public static readonly IReadOnlyDictionary<string, bool> GameOptions = new Dictionary<string, bool>(StringComparer.Ordinal)
     {
-        ["level"] = true,
         ["autoplay"] = false,
         ["offline"] = false,
         ["remote-config"] = true,

@@ -28,18 +28,18 @@ public class CommandLineTests
     [Fact]
     public void Passes_the_game_components_options_through_by_name()
     {
-        var result = CommandLine.Parse(["--level", "normal/3", "--offline", "--analytics-release=false", "--scene", "level"]);
+        var result = CommandLine.Parse(["--remote-config", "rc.json", "--offline", "--analytics-release=false", "--scene", "game"]);
         Assert.Null(result.Error);
-        Assert.Equal("level", result.Options!.Scene);
+        Assert.Equal("game", result.Options!.Scene);
         var game = result.Options.GameOptions!;
         Assert.Equal(3, game.Count);
-        Assert.Equal("normal/3", game["level"]);
+        Assert.Equal("rc.json", game["remote-config"]);
         Assert.Equal("", game["offline"]);
         Assert.Equal("false", game["analytics-release"]);
     }
 
     [Theory]
-    [InlineData("--level needs a value", "--level")]
+    [InlineData("--remote-config needs a value", "--remote-config")]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unexpected argument 'game'", "game")]
     [InlineData("--frames needs a value", "--frames")]
