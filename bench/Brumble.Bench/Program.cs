@@ -1,1 +1,16 @@
-﻿Console.WriteLine("Hello, World!");
+using Brumble.Bench;
+using Brumble.Engine;
+
+// Usage: dotnet run -c Release --project bench/Brumble.Bench -- [all|headless|window|startup|tweens]
+string mode = args.Length > 0 ? args[0] : "all";
+if (mode.StartsWith("child-", StringComparison.Ordinal)) return StartupBench.RunChild(mode, args);
+
+Log.ConsoleEnabled = false;
+var table = new ResultTable();
+bool all = mode == "all";
+if (all || mode == "headless") HeadlessFrameBench.Run(table);
+if (all || mode == "window") BenchDisplay.Run(() => WindowDrawBench.Run(table));
+if (all || mode == "startup") BenchDisplay.Run(() => StartupBench.Run(table));
+if (all || mode == "tweens") TweenBench.Run();
+table.Print();
+return 0;

@@ -97,6 +97,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     {
         world.BuildDrawList(_list);
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer.Prepare(_list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         var view = box.ViewSize;
@@ -138,6 +139,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         if (active == _active) return;
         _active = active;
         world.SetFocus(active);
+        if (_audio is RaylibAudioDevice device) device.SetPaused(!active);
     }
 
     void FeedPointer(World world)
@@ -169,6 +171,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     {
         _audio.Dispose();
         _audio = new SilentAudioDevice();
+        _renderer.Dispose();
         _fonts.Dispose();
         GpuTextures.UnloadAll();
         Raylib.CloseWindow();

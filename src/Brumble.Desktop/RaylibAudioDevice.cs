@@ -11,6 +11,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     AudioStream _stream;
     bool _open;
+    bool _paused;
 
     RaylibAudioDevice(AudioStream stream)
     {
@@ -22,7 +23,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public int SampleRate => 44100;
 
-    public int FramesWanted => _open && Raylib.IsAudioStreamProcessed(_stream) ? BufferFrames : 0;
+    public int FramesWanted => _open && !_paused && Raylib.IsAudioStreamProcessed(_stream) ? BufferFrames : 0;
+
+    /// <summary>Holds the sound while the game is in the background.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!_open || paused == _paused) return;
+        _paused = paused;
+        if (paused) Raylib.PauseAudioStream(_stream);
+        else Raylib.ResumeAudioStream(_stream);
+    }
 
     /// <summary>
     /// Opens the sound card, or gives the silent device when there is none. raylib does not throw
@@ -45,7 +55,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Write(ReadOnlySpan<float> interleavedStereo)
     {
-        if (!_open) return;
+        if (!_open || _paused) return;
         while (interleavedStereo.Length >= 2 && Raylib.IsAudioStreamProcessed(_stream))
         {
             int frames = Math.Min(BufferFrames, interleavedStereo.Length / 2);

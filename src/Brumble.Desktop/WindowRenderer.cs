@@ -9,13 +9,27 @@ namespace Brumble.Desktop;
 /// Draws a frame's draw list into the current raylib target through rlgl, mapping design
 /// coordinates through the letterbox. Everything blends premultiplied.
 /// </summary>
-public sealed class WindowRenderer
+public sealed class WindowRenderer : IDisposable
 {
     readonly FontSet _fonts;
-    readonly MaskPass _masks = new();
+    readonly GpuMasks _masks = new();
     Letterbox _box;
 
     public WindowRenderer(FontSet fonts) => _fonts = fonts;
+
+    /// <summary>
+    /// Uploads the textures the list needs that are new or changed. Call before BeginDrawing:
+    /// textures created in the middle of a frame stay slow to bind afterwards on some drivers.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Texture is { } t) GpuTextures.IdOf(t);
+            if (commands[i].Kind == DrawKind.MaskBegin) _masks.Prepare();
+        }
+    }
 
     public void Draw(DrawList list, in Letterbox box)
     {
@@ -33,10 +47,10 @@ public sealed class WindowRenderer
                 case DrawKind.Triangles: DrawTriangles(c, vertices); break;
                 case DrawKind.Text: DrawText(c); break;
                 case DrawKind.MaskBegin: _masks.Begin(this, c); break;
-                case DrawKind.MaskEnd: _masks.End(c); break;
+                case DrawKind.MaskEnd: _masks.End(); break;
             }
         }
-        _masks.Reset();
+        _masks.End();
         Raylib.EndBlendMode();
         Rlgl.SetTexture(0);
     }
@@ -161,6 +175,8 @@ public sealed class WindowRenderer
             pen += g.Advance * scale + spacing;
         }
     }
+
+    public void Dispose() => _masks.Dispose();
 
     internal static Raylib_cs.Color Premultiply(EngineColor c)
     {

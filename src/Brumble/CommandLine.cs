@@ -11,19 +11,42 @@ public static class CommandLine
           --frames N          run N frames, then quit (headless: fixed steps of 1/60 s)
           --screenshot PATH   write the last frame to a PNG (needs --frames)
           --scene NAME        start this scene instead of the first of the build
+          --level SET/N       open one level in play: normal/0..29 or halloween/0..7
           --data-dir DIR      keep saves, preferences and the log here
           --content DIR       the content folder
           --font PATH         the TrueType font for text
           --seed N            seed the random numbers
           --no-sound          keep the sound card closed
           --help              show this text
+        Game options:
+          --autoplay          let the solver play
+          --offline           no network: remote configuration fails, ads do not load
+          --remote-config SRC the remote configuration file or http(s) address
+          --remote-config-timeout S, --remote-config-poll S
+          --analytics-status STATUS, --analytics-release
         """;
+
+    /// <summary>
+    /// Options read by the game's components through World.Options, by name without dashes; true
+    /// when the option takes a value, false for a flag (which may still be given as --name=value).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, bool> GameOptions = new Dictionary<string, bool>(StringComparer.Ordinal)
+    {
+        ["autoplay"] = false,
+        ["offline"] = false,
+        ["remote-config"] = true,
+        ["remote-config-timeout"] = true,
+        ["remote-config-poll"] = true,
+        ["analytics-status"] = true,
+        ["analytics-release"] = false,
+    };
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);
 
     public static Result Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        Dictionary<string, string>? game = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -51,22 +74,33 @@ public static class CommandLine
                     }
                     else o = o with { Seed = n };
                     break;
-                case "--screenshot" or "--scene" or "--data-dir" or "--font" or "--content":
+                case "--screenshot" or "--scene" or "--level" or "--data-dir" or "--font" or "--content":
                     if (!TakeValue(args, ref i, name, inline, out string? value, out string? missing)) return Fail(missing);
                     o = name switch
                     {
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--scene" => o with { Scene = value },
+                        "--level" => o with { Level = value },
                         "--data-dir" => o with { DataDir = value },
                         "--font" => o with { FontPath = value },
                         _ => o with { ContentDir = value },
                     };
                     break;
+                case not null when name.StartsWith("--", StringComparison.Ordinal) && GameOptions.TryGetValue(name[2..], out bool takesValue):
+                    string? given = inline;
+                    if (takesValue && !TakeValue(args, ref i, name, inline, out given, out string? none)) return Fail(none);
+                    game ??= new Dictionary<string, string>(StringComparer.Ordinal);
+                    game[name[2..]] = given ?? "";
+                    break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
         }
+        if (game is not null) o = o with { GameOptions = game };
         if (o.Help) return new Result(o, null);
+        if (o.Level is not null && !Brumble.Game.LevelOpener.IsLevelName(o.Level))
+            return Fail($"--level needs normal/N or halloween/N, not '{o.Level}'");
+        if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
         if (o.Headless && o.Frames is null) return Fail("--headless needs --frames N");
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames N");
         return new Result(o, null);

@@ -8,6 +8,9 @@ public static class GameLauncher
 {
     public const string LogFileName = "brumble.log";
 
+    /// <summary>The scene that --level opens; the level's name reaches it as the run's "level" option.</summary>
+    public const string LevelScene = "level";
+
     public static int Run(LaunchOptions options)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
@@ -71,6 +74,7 @@ public static class GameLauncher
     /// <summary>Loads the start scene; a content problem shows the error screen instead.</summary>
     static void StartFirstScene(World world, LaunchOptions options, string? contentError)
     {
+        world.SceneLoadFailed += message => ErrorScreen.Show(world, message);
         if (contentError is not null)
         {
             ErrorScreen.Show(world, contentError);
@@ -78,7 +82,8 @@ public static class GameLauncher
         }
         try
         {
-            if (options.Scene is string name) world.LoadSceneNow(name);
+            if (options.Level is not null) world.LoadSceneNow(LevelScene);
+            else if (options.Scene is string name) world.LoadSceneNow(name);
             else world.LoadSceneNow(0);
         }
         catch (Exception e) when (e is ContentException or ArgumentException or InvalidOperationException or IOException)
@@ -94,9 +99,12 @@ public static class GameLauncher
         if (o.Headless) table["headless"] = "true";
         if (o.Frames is int f) table["frames"] = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (o.Scene is not null) table["scene"] = o.Scene;
+        if (o.Level is not null) table[Brumble.Game.LevelOpener.Option] = o.Level;
         if (o.ContentDir is not null) table["content"] = o.ContentDir;
         if (o.Seed is int s) table["seed"] = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (o.NoSound) table["no-sound"] = "true";
+        if (o.GameOptions is not null)
+            foreach (var (key, value) in o.GameOptions) table[key] = value;
         return table;
     }
 }

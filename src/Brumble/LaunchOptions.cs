@@ -7,10 +7,16 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
+
+    /// <summary>One level opened straight into play: "normal/N" or "halloween/N".</summary>
+    public string? Level { get; init; }
     public string? DataDir { get; init; }
     public string? FontPath { get; init; }
     public string? ContentDir { get; init; }
     public int? Seed { get; init; }
     public bool NoSound { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Options for the game's own components (see <see cref="CommandLine.GameOptions"/>); null when none.</summary>
+    public IReadOnlyDictionary<string, string>? GameOptions { get; init; }
 }

@@ -2,12 +2,28 @@ using Brumble.Engine;
 
 namespace Brumble;
 
-/// <summary>Where the scenes come from.</summary>
+/// <summary>Where the scenes come from: the content folder, with the game's components and art.</summary>
 internal static class SceneSource
 {
-    public static ISceneProvider Open(LaunchOptions options, Assets assets, out string? error)
+    /// <summary>The content's scenes; on a content error, null and the message for the error screen.</summary>
+    public static ISceneProvider? Open(LaunchOptions options, Assets assets, out string? error)
     {
         error = null;
-        return new PlaceholderScenes();
+        ComponentTypes.Register(typeof(Brumble.Game.GameManager).Assembly);
+        ComponentTypes.Register(typeof(Brumble.Platform.PlatformOptions).Assembly);
+        try
+        {
+            var provider = ContentSceneProvider.Open(options.ContentDir, assets);
+            Brumble.Game.GameEvent.RegisterAssetResolver(assets);
+            Brumble.Game.GameSounds.Attach(assets, provider.Root);
+            Log.Info($"Content: {provider.Root}");
+            return provider;
+        }
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException or IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            Log.Error(e.Message);
+            return null;
+        }
     }
 }

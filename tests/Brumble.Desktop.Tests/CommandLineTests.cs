@@ -12,6 +12,8 @@ public class CommandLineTests
         { ["--scene", "game", "--data-dir", "/tmp/x y", "--seed", "-7"], new LaunchOptions { Scene = "game", DataDir = "/tmp/x y", Seed = -7 } },
         { ["--font", "a.ttf", "--content", "c", "--no-sound"], new LaunchOptions { FontPath = "a.ttf", ContentDir = "c", NoSound = true } },
         { ["--help", "--headless"], new LaunchOptions { Help = true, Headless = true } },
+        { ["--level", "normal/12"], new LaunchOptions { Level = "normal/12" } },
+        { ["--level=halloween/7", "--frames", "9"], new LaunchOptions { Level = "halloween/7", Frames = 9 } },
     };
 
     [Theory]
@@ -23,7 +25,21 @@ public class CommandLineTests
         Assert.Equal(expected, result.Options);
     }
 
+    [Fact]
+    public void Passes_the_game_components_options_through_by_name()
+    {
+        var result = CommandLine.Parse(["--remote-config", "rc.json", "--offline", "--analytics-release=false", "--scene", "game"]);
+        Assert.Null(result.Error);
+        Assert.Equal("game", result.Options!.Scene);
+        var game = result.Options.GameOptions!;
+        Assert.Equal(3, game.Count);
+        Assert.Equal("rc.json", game["remote-config"]);
+        Assert.Equal("", game["offline"]);
+        Assert.Equal("false", game["analytics-release"]);
+    }
+
     [Theory]
+    [InlineData("--remote-config needs a value", "--remote-config")]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unexpected argument 'game'", "game")]
     [InlineData("--frames needs a value", "--frames")]
@@ -33,6 +49,10 @@ public class CommandLineTests
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
     [InlineData("--scene needs a value", "--scene=")]
     [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--level needs normal/N or halloween/N, not 'normal'", "--level", "normal")]
+    [InlineData("--level needs normal/N or halloween/N, not '../x/1'", "--level", "../x/1")]
+    [InlineData("--level needs normal/N or halloween/N, not 'spooky/2'", "--level=spooky/2")]
+    [InlineData("--level and --scene cannot be used together", "--level", "normal/1", "--scene", "game")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     public void Rejects_bad_command_lines_with_a_message(string message, params string[] args)
     {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+[assembly: AssemblyFixture(typeof(Brumble.Desktop.Tests.DisplayFixture))]
+
 namespace Brumble.Desktop.Tests;
 
 /// <summary>

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Brumble.Desktop.Tests;
 
-public sealed class GameWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>, IDisposable
+public sealed class GameWindowTests(DisplayFixture display) : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("brumble-window-").FullName;
 

@@ -41,6 +41,13 @@ public class SoftwareRendererTests
     }
 
     [Fact]
+    public void Shows_masked_runs_only_inside_or_outside_their_mask()
+    {
+        using var renderer = new SoftwareRenderer();
+        ReferenceFrame.AssertProbes(renderer.Render(ReferenceFrame.Build(), W, H), W);
+    }
+
+    [Fact]
     public void Draws_only_the_line_of_a_text_command()
     {
         var withLine = TextFrame("Hidden\nWWWW", 7, 4);

@@ -341,7 +341,8 @@ def drawer_level(name, lay, seed):
                           [sprite(item, LOOSE), piece_collider(item, s), drag_item('DrawerPlacement'), audio(),
                            constraint(minX=cab_x + cw / PPU / 2 + 0.2)],
                           scale=s, rotation=[-8, 6, -5][i % 3]))
-    return [background(lay['background'], PIC_Y),
+    # The cabinet stands left of the picture's centre: the background is widened to the screen's width.
+    return [background(lay['background'], PIC_Y, k=1.28),
             obj('Drawers', [0, 0, 0], children=drawers, id='targets'),
             # Later than the drawers at the same order: covers a shut drawer and what lies in it.
             obj('Cabinet', [cab_x, cab_y, 0], [sprite(cab['sprite'], 7)]),
@@ -415,7 +416,7 @@ def pile_level(name, lay, seed):
                         [sprite(t['sprite'], LOOSE), box2d(tw, th), drag_item('DragMultiplePlacement', targetColliders=slots_refs), audio()],
                         rotation=rnd.choice([-14, -9, -5, 5, 9, 14])))
     return [obj('Board', [0, 0, 0], scale=r3(k), children=[
-        obj('Frame', [0, grid_cy / k, 0], [sprite(lay['picture'], BACK, '#ffffff38')]),
+        obj('Frame', [0, grid_cy / k, 0], [sprite(lay['picture'], BACK, '#ffffff26')]),
         obj('Grid', [0, grid_cy / k, 0], children=slots, id='targets'),
         obj('BrokenPieces', [0, pile_y / k, 0], children=pile, id='pieces')])]
 

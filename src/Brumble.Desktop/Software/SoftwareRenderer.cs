@@ -47,16 +47,16 @@ public sealed class SoftwareRenderer : IDisposable
             using (var black = new SKPaint { Color = SKColors.Black })
                 canvas.DrawRect(rect, black);
             canvas.ClipRect(rect);
-            Draw(canvas, list, box);
+            Draw(canvas, list, box, width, height);
         }
         return bitmap.Bytes;
     }
 
-    void Draw(SKCanvas canvas, DrawList list, in Letterbox box)
+    void Draw(SKCanvas canvas, DrawList list, in Letterbox box, int width, int height)
     {
         var commands = list.Commands;
         var vertices = list.Vertices;
-        var masks = new SoftwareMasks();
+        var masks = new SoftwareMasks(this);
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -65,20 +65,22 @@ public sealed class SoftwareRenderer : IDisposable
                 case DrawKind.Quad: Quad(canvas, c, box); break;
                 case DrawKind.Triangles: Triangles(canvas, c, vertices, box); break;
                 case DrawKind.Text: Text(canvas, c, box); break;
-                case DrawKind.MaskBegin: masks.Begin(canvas, c, box); break;
-                case DrawKind.MaskEnd: masks.End(canvas, c); break;
+                case DrawKind.MaskBegin: masks.Begin(canvas, c, box, width, height); break;
+                case DrawKind.MaskEnd: masks.End(canvas); break;
             }
         }
         masks.Reset(canvas);
     }
 
-    void Quad(SKCanvas canvas, in DrawCommand c, in Letterbox box)
+    void Quad(SKCanvas canvas, in DrawCommand c, in Letterbox box) => QuadInto(canvas, c, box, null);
+
+    internal void QuadInto(SKCanvas canvas, in DrawCommand c, in Letterbox box, SKColorFilter? filter)
     {
         if (c.Color.a <= 0) return;
         _quad[0] = P(box, c.P0); _quad[1] = P(box, c.P1); _quad[2] = P(box, c.P2); _quad[3] = P(box, c.P3);
         var col = ToSk(c.Color);
         for (int k = 0; k < 4; k++) _colors[k] = col;
-        using var paint = new SKPaint { IsAntialias = true };
+        using var paint = new SKPaint { IsAntialias = true, ColorFilter = filter };
         var image = ImageOf(c.Texture);
         _uv[0] = Uv(image, c.Uv0); _uv[1] = Uv(image, c.Uv1); _uv[2] = Uv(image, c.Uv2); _uv[3] = Uv(image, c.Uv3);
         using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));

@@ -76,14 +76,23 @@ public sealed partial class World
         {
             _pendingLoadIndex = null;
             try { LoadSceneNow(index); }
-            catch (Exception e) when (e is ArgumentOutOfRangeException or ContentException) { Log.Error(e.Message); }
+            catch (Exception e) when (e is ArgumentOutOfRangeException or ContentException) { SceneLoadError(e); }
         }
         else if (_pendingLoadName is string sceneName)
         {
             _pendingLoadName = null;
             try { LoadSceneNow(sceneName); }
-            catch (ContentException e) { Log.Error(e.Message); }
+            catch (ContentException e) { SceneLoadError(e); }
         }
+    }
+
+    /// <summary>A scene asked for during play could not be loaded; the host shows its error screen.</summary>
+    public event Action<string>? SceneLoadFailed;
+
+    void SceneLoadError(Exception e)
+    {
+        Log.Error(e.Message);
+        SceneLoadFailed?.Invoke(e.Message);
     }
 
     Scene LoadSceneCore(string sceneName, int buildIndex)

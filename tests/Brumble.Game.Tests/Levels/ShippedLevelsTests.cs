@@ -58,10 +58,62 @@ public sealed class ShippedLevelsTests
     public void EveryShippedLevelCanBeWon(string name)
     {
         using var w = new ShippedLevelWorld(name);
+        using var log = Log.Capture();
         var solver = LevelSolver.Solve(w.World, w.Level);
         double start = w.World.Time.time;
         while (w.Probe.Count == 0 && w.World.Time.time - start < 180.0) w.World.Frame(ShippedLevelWorld.Step);
         Assert.True(w.Probe.Count == 1, $"{name} not won within 180 s of game time; solver: {string.Join("; ", solver.Problems)}");
         Assert.Equal((int)GameManager.GameState.LevelComplete, w.Probe.LastState);
+        // Played as laid out: no piece without a target, no swap onto an empty slot, no missing sound.
+        Assert.Empty(log.Errors);
+    }
+}
+
+/// <summary>What the level files ask for, read from their text: every kind of puzzle is played at least twice.</summary>
+public sealed class LevelPlanTests
+{
+    static readonly System.Text.Json.JsonDocumentOptions Json = new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    static IEnumerable<string> Kinds(System.Text.Json.JsonElement e)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            if (e.TryGetProperty("type", out var type))
+            {
+                var t = type.GetString()!;
+                if (t == "DragItem")
+                {
+                    var mode = e.GetProperty("itemPlacement").GetString()!;
+                    if (mode == "PerfectPlacement" && !(e.TryGetProperty("perfectMatch", out var m) && m.GetBoolean())) yield return "decoy";
+                    else yield return mode;
+                    if (e.TryGetProperty("isTrashBox", out var trash) && trash.GetBoolean()) yield return "TrashBox";
+                }
+                else yield return t;
+            }
+            foreach (var p in e.EnumerateObject())
+                foreach (var k in Kinds(p.Value)) yield return k;
+        }
+        else if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+            foreach (var item in e.EnumerateArray())
+                foreach (var k in Kinds(item)) yield return k;
+    }
+
+    [Fact]
+    public void EveryKindOfPuzzleIsPlayedInAtLeastTwoLevels()
+    {
+        var levels = new Dictionary<string, int>();
+        foreach (var name in ShippedLevelWorld.LevelNames())
+        {
+            var path = Path.Combine(ContentRoot.Find(), "levels", name + ".json");
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), Json);
+            foreach (var kind in Kinds(doc.RootElement).Distinct()) levels[kind] = levels.GetValueOrDefault(kind) + 1;
+        }
+        string[] kinds =
+        [
+            "DefaultPlacement", "BoxPlacement", "DrawerPlacement", "MultiplePlacement", "PerfectPlacement", "DragPlacement",
+            "DragMultiplePlacement", "TrashBox", "Drawer", "FindDifferenceController", "RotatePuzzleManager", "StickPicker", "decoy",
+        ];
+        foreach (var kind in kinds) Assert.True(levels.GetValueOrDefault(kind) >= 2, $"{kind} is in {levels.GetValueOrDefault(kind)} levels");
+        Assert.True(levels.GetValueOrDefault("None") >= 1, "no level has free pieces to leave alone");
     }
 }

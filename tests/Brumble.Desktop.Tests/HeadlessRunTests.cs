@@ -1,0 +1,44 @@
+using SkiaSharp;
+
+namespace Brumble.Desktop.Tests;
+
+/// <summary>The real executable without a window: the shipped content, and content that is broken.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("brumble-headless-").FullName;
+
+    [Fact]
+    public void Runs_the_splash_then_the_game_scene_and_exits_0()
+    {
+        var run = GameProcess.Run(["--headless", "--frames", "300", "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        int splash = run.Output.IndexOf("Scene loaded: splash", StringComparison.Ordinal);
+        int game = run.Output.IndexOf("Scene loaded: game", StringComparison.Ordinal);
+        Assert.True(splash >= 0 && game > splash, run.Output);
+    }
+
+    [Fact]
+    public void A_content_error_at_start_is_logged_and_shows_the_error_screen_instead_of_crashing()
+    {
+        string content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": ["start"] }""");
+        File.WriteAllText(Path.Combine(content, "scenes", "start.json"),
+            """{ "objects": [ { "name": "Box", "components": [ { "type": "Image", "sizee": [10, 10] } ] } ] }""");
+        string shot = Path.Combine(_dir, "error.png");
+
+        var run = GameProcess.Run(["--headless", "--frames", "2", "--content", content, "--data-dir", _dir, "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("[error] Content error in scenes/start.json, object 'Box'", run.Output);
+        Assert.Contains("sizee", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal(new SKColor(41, 20, 26), bitmap.GetPixel(20, 900)); // the error screen's ground
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+}

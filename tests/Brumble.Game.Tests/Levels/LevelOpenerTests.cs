@@ -1,0 +1,30 @@
+namespace Brumble.Game.Tests.Levels;
+
+/// <summary>The level scene that --level opens: the named level in play, in its own set; a bad name is logged and opens nothing.</summary>
+public sealed class LevelOpenerTests
+{
+    [Theory]
+    [InlineData("normal/3", GameManager.LevelType.Normal)]
+    [InlineData("halloween/2", GameManager.LevelType.Halloween)]
+    public void TheNamedLevelOpensInPlay(string name, GameManager.LevelType set)
+    {
+        using var w = new ShippedLevelWorld(name);
+        Assert.Empty(w.Errors);
+        Assert.Equal("LevelHolder", w.Level.transform.parent!.gameObject.name);
+        Assert.Equal(GameManager.GameState.Gameplay, GameManager.Instance.currentGameState);
+        Assert.Equal(set, GameManager.Instance.levelType);
+        Assert.Same(w.Level.GetComponent<Level>(), Level.Instance);
+    }
+
+    [Theory]
+    [InlineData("normal/99")]
+    [InlineData("normal/-1")]
+    [InlineData("../scenes/level")]
+    [InlineData("templates/x/1")]
+    public void AnUnknownLevelIsLoggedAndNothingOpens(string name)
+    {
+        using var w = new ShippedLevelWorld(name);
+        Assert.Null(w.Opener.Current);
+        Assert.Contains(w.Errors, e => e.Contains($"no level '{name}'", StringComparison.Ordinal));
+    }
+}
