@@ -53,8 +53,18 @@ def dialogue(name, id, template, buttons, extra_children=None):
 def listener(name, events, calls):
     return {"name": name, "components": [{"type": "EventListener", "events": events, "response": calls}]}
 
+def has_template(name):
+    return os.path.exists(os.path.join(ROOT, "content", name + ".json"))
+
 def tiles(count, template):
+    # Tiles made by the level-select templates; none until those templates exist.
+    if not has_template(template): return []
     return [{"name": "Tile%d" % i, "template": template} for i in range(count)]
+
+def from_template(obj):
+    """The object made from its template, or an empty placeholder of the same name while the template does not exist."""
+    if has_template(obj["template"]): return obj
+    return {k: v for k, v in obj.items() if k != "template"}
 
 def grid(name, count, template, pos, height, rows_visible_pad=30):
     return {
@@ -93,7 +103,7 @@ def main_menu():
     ]
     return {"name": "MainMenu", "id": "mainMenu",
             "children": [{"name": "Background", "components": [image("ui/bg_menu", (1080, 1920), raycastTarget=False)]}, normal, halloween] + top +
-                        [{"name": "Music", "position": [0, -850], "template": "templates/ui/music_selector"}]}
+                        [from_template({"name": "Music", "position": [0, -850], "template": "templates/ui/music_selector"})]}
 
 def gameplay_hud():
     buttons = {"name": "Buttons", "id": "gameplayButtons", "children": [
@@ -103,7 +113,7 @@ def gameplay_hud():
         button("Skip", "ui/btn_skip", (430, 840), [ui("ActiveGameDialogue", ref("#skip"))], 150),
     ]}
     return {"name": "Gameplay", "id": "gameplay", "active": False, "children": [
-        {"name": "Clock", "id": "clock", "position": [-80, 840], "template": "templates/ui/clock"},
+        from_template({"name": "Clock", "id": "clock", "position": [-80, 840], "template": "templates/ui/clock"}),
         buttons]}
 
 def dialogues():
@@ -210,8 +220,8 @@ def scene():
              "rewardAdDialogueForLevel": ref("#unlock"), "starsAmount": ref("#starsAmount"),
              "levelCompleteIcon": ref("Canvas/LevelComplete/Panel/PictureFrame/Picture"),
              "levelFailedIcon": ref("Canvas/LevelFailed/Panel/PictureFrame/Picture"),
-             "halloweenDialogue": ref("#announcement"), "gameMusicChanger": ref("Canvas/MainMenu/Music"),
-             "levels": [ref("Canvas/MainMenu/NormalLevels/Levels/Grid/Tile%d" % i) for i in range(NORMAL_LEVELS)]},
+             "halloweenDialogue": ref("#announcement"), "gameMusicChanger": ref("Canvas/MainMenu/Music") if has_template("templates/ui/music_selector") else None,
+             "levels": [ref("Canvas/MainMenu/NormalLevels/Levels/Grid/Tile%d" % i) for i in range(NORMAL_LEVELS)] if has_template("templates/ui/level_tile") else []},
             {"type": "UIManagerBackKey", "fade": ref("#fade"), "steps": [
                 {"when": ref("#settings"), "press": ref("Canvas/Settings/Panel/Close")},
                 {"when": ref("#announcement"), "press": ref("Canvas/HalloweenAnnouncement/Buttons/Close")},

@@ -103,8 +103,8 @@ public sealed class Autoplayer : IWorldSystem
         {
             var tile = ui.levels[i];
             if (!Alive(tile) || !tile.activeInHierarchy) continue;
-            var activity = tile.GetComponent<ActivityUI>();
-            if (activity is null || !activity.isUnlocked || prefs.GetInt(i + "_stars") > 0) continue;
+            // The tiles keep their progress in the store: unlocked and not yet solved.
+            if (prefs.GetInt(i + "_unlocked") <= 0 || prefs.GetInt(i + "_stars") > 0) continue;
             if (!Tap(tile)) ScrollTowards(tile);
             return;
         }

@@ -38,9 +38,6 @@ public sealed partial class UIManager : Behaviour
     /// <summary>The normal level tiles; only their number is used.</summary>
     public List<GameObject> levels = [];
 
-    /// <summary>The level tile whose unlock dialogue was opened last.</summary>
-    public static ActivityUI? ActivityUI;
-
     int _totalStars;
     bool _hintRevealed;
     GameObject? _rewardDialogue;
