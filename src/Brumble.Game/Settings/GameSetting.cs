@@ -49,6 +49,10 @@ public sealed class GameSetting : Behaviour
     string _privacyPolicyLink = "";
     string _moreGameAccountLink = "";
 
+    // What the controls show, so that a switch flipped elsewhere (another panel) shows here too.
+    bool _showing;
+    GameSfxState _shownMusic, _shownSound, _shownVibration;
+
     /// <summary>Set at start-up: the address the privacy button opens.</summary>
     public string privacyPolicyLink => _privacyPolicyLink;
 
@@ -62,6 +66,13 @@ public sealed class GameSetting : Behaviour
         if (!HasController()) return;
         ShowSwitches();
         SetMoreGameButtonData();
+    }
+
+    public override void Update()
+    {
+        if (!_showing || !Alive(GameSfxController.Instance)) return;
+        var sfx = GameSfxController.Instance;
+        if (sfx.gameMusicSfx != _shownMusic || sfx.gameSoundSfx != _shownSound || sfx.gameVibration != _shownVibration) ShowSwitches();
     }
 
     /// <summary>Shows the panel with the switches as they are now (another panel may have changed them).</summary>
@@ -123,8 +134,12 @@ public sealed class GameSetting : Behaviour
         {
             case GameSettingType.ButtonType: SetGameSettingButtonValue(); break;
             case GameSettingType.SliderType: SetGameSettingSlidersValue(); break;
-            default: throw new ArgumentOutOfRangeException(nameof(gameSettingType), gameSettingType, null);
+            default:
+                _showing = false;
+                throw new ArgumentOutOfRangeException(nameof(gameSettingType), gameSettingType, null);
         }
+        _showing = true;
+        (_shownMusic, _shownSound, _shownVibration) = (Sfx.gameMusicSfx, Sfx.gameSoundSfx, Sfx.gameVibration);
     }
 
     void SetGameSettingSlidersValue()

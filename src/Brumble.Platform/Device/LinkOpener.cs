@@ -22,7 +22,15 @@ public sealed class LinkOpener
 
     public LinkOpener(Func<BuildSettings> settings) => _settings = settings;
 
-    public static LinkOpener For(World world) => Instances.GetValue(world, static w => new LinkOpener(() => BuildSettings.For(w)));
+    public const string HeadlessOption = "headless";
+
+    /// <summary>The world's opener; in a headless run it only logs what it would open.</summary>
+    public static LinkOpener For(World world) => Instances.GetValue(world, static w =>
+    {
+        var opener = new LinkOpener(() => BuildSettings.For(w));
+        if (PlatformOptions.Has(w, HeadlessOption)) opener.StartProcess = static _ => true;
+        return opener;
+    });
 
     /// <summary>Starts the opener's process; false when it could not. Tests replace it so that nothing is launched.</summary>
     public Func<ProcessStartInfo, bool> StartProcess { get; set; } = DefaultStart;

@@ -15,7 +15,7 @@ public sealed class FileRemoteConfigSource(string path, TimeSpan debounce) : IRe
 
     public string Path { get; } = System.IO.Path.GetFullPath(path);
 
-    public Task<RemoteConfigFetchResult> FetchAsync() => Task.Run(Read);
+    public Task<RemoteConfigFetchResult> FetchAsync() => Task.FromResult(Read());
 
     RemoteConfigFetchResult Read()
     {

@@ -81,7 +81,11 @@ public sealed class RemoteConfigService : IDisposable
             lock (_gate) _info = _info with { LastFetchStatus = LastFetchStatus.Failure };
             return Task.CompletedTask;
         }
-        return Task.Run(async () =>
+        // Runs inline up to the source's first real wait: the bundled file answers at once, so a
+        // fetch from it completes in the frame that asked, in windowed and headless runs alike.
+        return FetchFromSource();
+
+        async Task FetchFromSource()
         {
             RemoteConfigFetchResult result;
             try { result = await _source.FetchAsync().ConfigureAwait(false); }
@@ -97,11 +101,13 @@ public sealed class RemoteConfigService : IDisposable
                 }
                 else _info = _info with { LastFetchStatus = LastFetchStatus.Failure };
             }
-        });
+        }
     }
 
     /// <summary>Makes the fetched values the active ones and keeps them; true when there were fetched values.</summary>
-    public Task<bool> ActivateAsync() => Task.Run(() =>
+    public Task<bool> ActivateAsync() => Task.FromResult(Activate());
+
+    bool Activate()
     {
         string json;
         lock (_gate)
@@ -117,7 +123,7 @@ public sealed class RemoteConfigService : IDisposable
             Log.Error($"Remote config service: activated values could not be kept in {_storePath}: {e.Message}");
         }
         return true;
-    });
+    }
 
     /// <summary>Real-time updates: adding the first listener starts watching the source, removing the last stops it.</summary>
     public event EventHandler<ConfigUpdateEventArgs> OnConfigUpdateListener

@@ -58,11 +58,14 @@ public sealed class ShippedLevelsTests
     public void EveryShippedLevelCanBeWon(string name)
     {
         using var w = new ShippedLevelWorld(name);
+        using var log = Log.Capture();
         var solver = LevelSolver.Solve(w.World, w.Level);
         double start = w.World.Time.time;
         while (w.Probe.Count == 0 && w.World.Time.time - start < 180.0) w.World.Frame(ShippedLevelWorld.Step);
         Assert.True(w.Probe.Count == 1, $"{name} not won within 180 s of game time; solver: {string.Join("; ", solver.Problems)}");
         Assert.Equal((int)GameManager.GameState.LevelComplete, w.Probe.LastState);
+        // Played as laid out: no piece without a target, no swap onto an empty slot, no missing sound.
+        Assert.Empty(log.Errors);
     }
 }
 

@@ -145,6 +145,28 @@ public sealed class GameSettingTests
     }
 
     [Fact]
+    public void AShownPanelFollowsAFlipMadeInAnother()
+    {
+        using var w = new SettingsWorld();
+        GameSetting buttons = null!;
+        var sliders = Panel(w, GameSettingType.SliderType, p =>
+        {
+            buttons = new GameObject("ButtonPanel", p.gameObject.scene).AddComponent<GameSetting>();
+            buttons.gameSettingType = GameSettingType.ButtonType;
+            buttons.soundButton = ImageUnder(buttons.gameObject, "Sound");
+            buttons.soundButtonOn = On;
+            buttons.soundButtonOff = Off;
+        });
+        buttons.OnSoundButtonValueChange();
+        Assert.Equal(1f, sliders.soundSlider!.value);
+        w.Frame();
+        Assert.Equal(0f, sliders.soundSlider.value);
+        sliders.OnSoundSliderValueChange();
+        w.Frame();
+        Assert.Same(On, buttons.soundButton!.sprite);
+    }
+
+    [Fact]
     public void ABadDesignStopsStartUpAndLeavesTheLinksEmpty()
     {
         using var w = new SettingsWorld();
