@@ -3,6 +3,9 @@ namespace Brumble.Engine;
 /// <summary>Attack, decay, sustain level and release, in seconds (sustain in 0..1).</summary>
 public readonly record struct Envelope(float attack = 0.005f, float decay = 0.05f, float sustain = 0.7f, float release = 0.05f)
 {
+    /// <summary>What a voice without an envelope gets (<c>new Envelope()</c> would be all zeros: silent).</summary>
+    public static readonly Envelope Default = new(0.005f, 0.05f, 0.7f, 0.05f);
+
     /// <summary>A short click-free pluck.</summary>
     public static readonly Envelope Pluck = new(0.003f, 0.12f, 0.25f, 0.08f);
     public static readonly Envelope Pad = new(0.2f, 0.3f, 0.8f, 0.4f);

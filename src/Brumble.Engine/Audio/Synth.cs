@@ -28,20 +28,23 @@ public sealed class Synth
     /// <summary>A tone whose pitch glides from <paramref name="from"/> to <paramref name="to"/> Hz (exponentially, as the ear hears it).</summary>
     public Synth Sweep(float start, float from, float to, float duration, Waveform wave = Waveform.Sine, float volume = 0.5f, Envelope? envelope = null)
     {
-        var env = envelope ?? new Envelope();
+        var env = envelope ?? Envelope.Default;
         if (from <= 0 || to <= 0 || duration <= 0) return this;
         int first = (int)(start * sampleRate);
         int count = (int)(duration * sampleRate);
-        double phase = 0;
+        var buffer = _buffer;
+        bool steady = from == to;
+        double phase = 0, step = from / sampleRate, ratio = to / from;
+        float secondsPerSample = 1f / sampleRate;
         for (int i = 0; i < count; i++)
         {
             int at = first + i;
+            phase += steady ? step : from * Math.Pow(ratio, (double)i / count) / sampleRate;
+            if (phase >= 1.0) phase -= Math.Floor(phase);
             if (at < 0) continue;
-            if (at >= _buffer.Length) break;
-            float t = (float)i / sampleRate;
-            double f = from == to ? from : from * Math.Pow(to / from, t / duration);
-            phase += f / sampleRate;
-            _buffer[at] += Wave(wave, phase - Math.Floor(phase)) * volume * env.At(t, duration);
+            if (at >= buffer.Length) break;
+            float level = env.At(i * secondsPerSample, duration);
+            if (level > 0f) buffer[at] += Wave(wave, phase) * volume * level;
         }
         return this;
     }
@@ -130,6 +133,6 @@ public sealed class Synth
         Waveform.Square => phase < 0.5 ? 1f : -1f,
         Waveform.Triangle => (float)(phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase),
         Waveform.Saw => (float)(2 * phase - 1),
-        _ => (float)Math.Sin(2 * Math.PI * phase),
+        _ => MathF.Sin(MathF.Tau * (float)phase),
     };
 }

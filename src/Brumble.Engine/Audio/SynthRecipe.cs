@@ -11,10 +11,12 @@ namespace Brumble.Engine;
 ///     { "sweep": ["C5", 1046.5], "length": 0.2 },
 ///     { "chord": "C4 E4 G4", "length": 0.5 },
 ///     { "noise": 0.1, "darken": 0.5 },
-///     { "melody": "C4 E4 G4:2 R", "bpm": 120 } ] }
+///     { "melody": "C4 E4 G4:2 R", "bpm": 120 },
+///     { "noise": 0.04, "start": 0.25, "repeat": [16, 0.5] } ] }
 /// </code>
 /// Pitches are note names or Hz. "seconds" defaults to the end of the last voice; "envelope" is
-/// attack, decay, sustain level, release.
+/// attack, decay, sustain level, release; "repeat" plays a voice [count] times, [every] seconds apart
+/// (beats and bars of a loop).
 /// </summary>
 public static class SynthRecipe
 {
@@ -42,7 +44,12 @@ public static class SynthRecipe
             int index = 0;
             foreach (var voice in voices.EnumerateArray())
             {
-                Guarded(name, index, () => { Add(synth, voice); return 0f; });
+                Guarded(name, index, () =>
+                {
+                    var (count, every) = Repeat(voice);
+                    for (int k = 0; k < count; k++) Add(synth, voice, k * every);
+                    return 0f;
+                });
                 index++;
             }
             if (root.TryGetProperty("normalize", out _)) synth.Normalize(Number(root, "normalize", 0.9f));
@@ -76,9 +83,23 @@ public static class SynthRecipe
         });
     }
 
-    static void Add(Synth synth, JsonElement v)
+    const int MaxRepeats = 10000;
+
+    static (int count, float every) Repeat(JsonElement v)
     {
-        float start = Number(v, "start", 0f);
+        if (!v.TryGetProperty("repeat", out var r)) return (1, 0f);
+        if (r.ValueKind != JsonValueKind.Array || r.GetArrayLength() != 2
+            || r[0].ValueKind != JsonValueKind.Number || r[1].ValueKind != JsonValueKind.Number)
+            throw new FormatException("repeat is [count, every seconds]");
+        float count = r[0].GetSingle(), every = r[1].GetSingle();
+        if (count < 1 || count > MaxRepeats || count != MathF.Floor(count)) throw new FormatException($"repeat count must be a whole number from 1 to {MaxRepeats}");
+        if (!float.IsFinite(every) || every <= 0f) throw new FormatException("repeat interval must be above 0");
+        return ((int)count, every);
+    }
+
+    static void Add(Synth synth, JsonElement v, float offset = 0f)
+    {
+        float start = Number(v, "start", 0f) + offset;
         float volume = Number(v, "volume", 0.5f);
         var wave = Wave(v);
         Envelope? env = v.TryGetProperty("envelope", out var e) ? ReadEnvelope(e) : null;
@@ -100,7 +121,8 @@ public static class SynthRecipe
 
     static float End(JsonElement v)
     {
-        float start = Number(v, "start", 0f);
+        var (count, every) = Repeat(v);
+        float start = Number(v, "start", 0f) + (count - 1) * every;
         if (v.TryGetProperty("noise", out var noise) && noise.ValueKind == JsonValueKind.Number) return start + noise.GetSingle();
         if (v.TryGetProperty("melody", out var melody) && melody.ValueKind == JsonValueKind.String)
             return new Synth(0.001f).Melody(start, melody.GetString()!, Number(v, "bpm", 120f), volume: 0f);

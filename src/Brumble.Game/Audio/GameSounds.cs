@@ -19,7 +19,10 @@ public static class GameSounds
 
     public static readonly IReadOnlyList<string> All = [Pick, Place, Wrong, Found, Tick, Win];
 
-    /// <summary>Makes the recipes under <paramref name="contentRoot"/> reachable as <see cref="AudioClip"/> assets.</summary>
-    public static void Attach(Assets assets, string contentRoot) =>
+    /// <summary>Makes the recipes under <paramref name="contentRoot"/> reachable as <see cref="AudioClip"/> assets (the music among them).</summary>
+    public static void Attach(Assets assets, string contentRoot)
+    {
+        GameMusic.Attach(assets, contentRoot);
         SynthRecipe.AddResolver(assets, Path.Combine(contentRoot, Folder));
+    }
 }

@@ -34,11 +34,28 @@ public class SynthRecipeTests
     [InlineData("""{ "voices": [ { "sweep": ["A4"], "length": 1 } ] }""", "sweep needs [from, to]")]
     [InlineData("""{ "voices": [ { "tone": "A4", "length": "long" } ] }""", "length must be a number")]
     [InlineData("""{ "seconds": 1e6, "voices": [ { "tone": "A4", "length": 1 } ] }""", "longer than ten minutes")]
+    [InlineData("""{ "voices": [ { "tone": "A4", "length": 1, "repeat": 4 } ] }""", "repeat is [count, every seconds]")]
+    [InlineData("""{ "voices": [ { "tone": "A4", "length": 1, "repeat": [0, 1] } ] }""", "repeat count must be a whole number")]
+    [InlineData("""{ "voices": [ { "tone": "A4", "length": 1, "repeat": [2.5, 1] } ] }""", "repeat count must be a whole number")]
+    [InlineData("""{ "voices": [ { "tone": "A4", "length": 1, "repeat": [2, 0] } ] }""", "repeat interval must be above 0")]
     public void Broken_recipes_are_refused_with_a_reason(string json, string reason)
     {
         var e = Assert.Throws<FormatException>(() => SynthRecipe.Build("s", json));
         Assert.Contains(reason, e.Message);
         Assert.StartsWith("sound s", e.Message);
+    }
+
+    [Fact]
+    public void A_repeated_voice_plays_at_each_interval_and_sets_the_length()
+    {
+        // Four blips 0.25 s apart, 0.05 s each: the clip ends with the last one.
+        var clip = SynthRecipe.Build("beat", """{ "normalize": 0.8, "voices": [ { "tone": 1000, "length": 0.05, "start": 0.1, "repeat": [4, 0.25] } ] }""");
+        Assert.Equal(0.9f, clip.length, 2);
+        int rate = clip.frequency;
+        float[] starts = [0.1f, 0.35f, 0.6f, 0.85f];
+        foreach (var s in starts)
+            Assert.True(clip.samples.Skip((int)(s * rate)).Take((int)(0.05f * rate)).Max(MathF.Abs) > 0.5f, $"no blip at {s}");
+        Assert.Equal(0f, clip.samples.Skip((int)(0.16f * rate)).Take((int)(0.18f * rate)).Max(MathF.Abs));
     }
 
     [Fact]
