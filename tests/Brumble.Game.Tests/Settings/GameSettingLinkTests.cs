@@ -109,6 +109,31 @@ public sealed class GameSettingLinkTests
     }
 
     [Fact]
+    public void TheShippedBuildSettingsServeEveryFixedAccountAndTheStore()
+    {
+        using var log = Brumble.Engine.Log.Capture();
+        var settings = BuildSettings.Load(Path.Combine(ContentRoot.Find(), BuildSettings.BundledFile));
+        var opener = new LinkOpener(() => settings);
+        foreach (var account in new[] { MoreGameAccount.Pallomar, MoreGameAccount.Wistrel, MoreGameAccount.Corrandi })
+            Assert.NotNull(opener.WebAddressOf(settings.PrivacyPolicyOf(account.ToString())));
+        Assert.NotEmpty(settings.applicationIdentifier);
+        Assert.NotNull(opener.WebAddressOf("market://details?id=" + Uri.EscapeDataString(settings.applicationIdentifier)));
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ not json")]
+    [InlineData("{ \"storeWebAddress\": null, \"privacyPolicies\": null }")]
+    [InlineData("[1, 2]")]
+    public void UnreadableBuildSettingsLeaveLinksEmpty(string json)
+    {
+        var settings = BuildSettings.Parse(json, "test");
+        Assert.Equal(("", ""), (settings.storeWebAddress, settings.applicationIdentifier));
+        Assert.Equal("", settings.PrivacyPolicyOf("Pallomar"));
+    }
+
+    [Fact]
     public void AFailingOpenerIsReportedAsAFailure()
     {
         using var w = new SettingsWorld();
