@@ -10,6 +10,9 @@ namespace Brumble.Desktop.Tests;
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
+    /// <summary>Tests that open windows run one at a time in this collection.</summary>
+    public const string Collection = "windows";
+
     readonly Process? _xvfb;
 
     public string Display { get; }

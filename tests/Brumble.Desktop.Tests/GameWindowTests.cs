@@ -2,6 +2,8 @@ using SkiaSharp;
 
 namespace Brumble.Desktop.Tests;
 
+// Windows on the shared display take focus from each other, and an unfocused game stands still.
+[Collection(DisplayFixture.Collection)]
 public sealed class GameWindowTests(DisplayFixture display) : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("brumble-window-").FullName;
@@ -13,7 +15,7 @@ public sealed class GameWindowTests(DisplayFixture display) : IDisposable
         var run = GameProcess.Run(["--frames", "420", "--screenshot", shot, "--data-dir", _dir, "--no-sound"], display.Display);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
-        Assert.Contains("Scene loaded: game", run.Output);
+        Assert.True(run.Output.Contains("Scene loaded: game", StringComparison.Ordinal), run.Output);
         Assert.Contains("Scene loaded: game", File.ReadAllText(Path.Combine(_dir, "brumble.log")));
 
         using var bitmap = SKBitmap.Decode(shot);

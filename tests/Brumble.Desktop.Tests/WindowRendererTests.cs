@@ -3,14 +3,35 @@ using Raylib_cs;
 
 namespace Brumble.Desktop.Tests;
 
+// Windows on the shared display take focus from each other, and an unfocused game stands still.
 /// <summary>Draws known frames in a real raylib window and reads the pixels back.</summary>
+[Collection(DisplayFixture.Collection)]
 public sealed partial class WindowRendererTests(DisplayFixture display)
 {
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
     [Fact]
-    public unsafe void Draws_the_reference_frame_in_a_window_like_the_software_renderer()
+    public void Draws_the_reference_frame_in_a_window_like_the_software_renderer()
+    {
+        InWindow(renderer => ReferenceFrame.AssertProbes(Capture(renderer, ReferenceFrame.Build()), ReferenceFrame.Width));
+    }
+
+    [Fact]
+    public void Uploads_a_texture_again_when_its_pixels_change()
+    {
+        var texture = new Brumble.Engine.Texture2D("t", 1, 1, [255, 0, 0, 255]);
+        var list = new Brumble.Engine.DrawList();
+        list.AddQuad(System.Numerics.Matrix4x4.Identity, new(-540, -960), new(540, 960), texture, new Brumble.Engine.RectF(0, 0, 1, 1), Brumble.Engine.Color.White);
+        InWindow(renderer =>
+        {
+            Assert.Equal([255, 0, 0], Capture(renderer, list).AsSpan(0, 3).ToArray());
+            texture.Replace(2, 2, [0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255]);
+            Assert.Equal([0, 0, 255], Capture(renderer, list).AsSpan(0, 3).ToArray());
+        });
+    }
+
+    void InWindow(Action<WindowRenderer> body)
     {
         // The window library reads the process's native environment, not .NET's copy.
         Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
@@ -19,26 +40,32 @@ public sealed partial class WindowRendererTests(DisplayFixture display)
         {
             using var fonts = FontSet.Load(null);
             using var renderer = new WindowRenderer(fonts);
-            var list = ReferenceFrame.Build();
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            byte[] pixels = [];
-            for (int frame = 0; frame < 2; frame++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(0, 0, 0, 255));
-                renderer.Draw(list, box);
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-                Assert.Equal(ReferenceFrame.Width, image.Width);
-                Raylib.UnloadImage(image);
-                Raylib.EndDrawing();
-            }
-            ReferenceFrame.AssertProbes(pixels, ReferenceFrame.Width);
+            body(renderer);
         }
         finally
         {
+            GpuTextures.UnloadAll();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Draws the list (twice, as the first frame of a window may be special) and reads the screen.</summary>
+    static unsafe byte[] Capture(WindowRenderer renderer, Brumble.Engine.DrawList list)
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        byte[] pixels = [];
+        for (int frame = 0; frame < 2; frame++)
+        {
+            renderer.Prepare(list);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(0, 0, 0, 255));
+            renderer.Draw(list, box);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+        return pixels;
     }
 }
