@@ -9,6 +9,9 @@ public sealed class DesktopOptions
     /// <summary>Quit after this many frames (tests, screenshots); null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Checked after every frame; the window closes once it answers true (an autoplay run that finished).</summary>
+    public Func<bool>? QuitWhen { get; init; }
+
     /// <summary>Where to write the last frame as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -90,6 +90,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
             UpdateCursor(world);
             frames++;
             if (_options.Frames is int limit && frames >= limit) break;
+            if (_options.QuitWhen?.Invoke() == true) break;
         }
     }
 

@@ -19,7 +19,8 @@ public static class CommandLine
           --no-sound          keep the sound card closed
           --help              show this text
         Game options:
-          --autoplay          let the solver play
+          --autoplay          let the solver play from the main menu (headless: until done)
+          --autoplay-levels N stop the autoplay after N completed levels (default 5)
           --offline           no network: remote configuration fails, ads do not load
           --remote-config SRC the remote configuration file or http(s) address
           --remote-config-timeout S, --remote-config-poll S
@@ -33,6 +34,7 @@ public static class CommandLine
     public static readonly IReadOnlyDictionary<string, bool> GameOptions = new Dictionary<string, bool>(StringComparer.Ordinal)
     {
         ["autoplay"] = false,
+        ["autoplay-levels"] = true,
         ["offline"] = false,
         ["remote-config"] = true,
         ["remote-config-timeout"] = true,
@@ -101,7 +103,11 @@ public static class CommandLine
         if (o.Level is not null && !Brumble.Game.LevelOpener.IsLevelName(o.Level))
             return Fail($"--level needs normal/N or halloween/N, not '{o.Level}'");
         if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
-        if (o.Headless && o.Frames is null) return Fail("--headless needs --frames N");
+        bool autoplay = game?.ContainsKey("autoplay") == true;
+        if (game is not null && game.TryGetValue("autoplay-levels", out var levels)
+            && (!int.TryParse(levels, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1))
+            return Fail($"--autoplay-levels needs a whole number of at least 1, not '{levels}'");
+        if (o.Headless && o.Frames is null && !autoplay) return Fail("--headless needs --frames N");
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames N");
         return new Result(o, null);
     }

@@ -44,31 +44,58 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>Frames an autoplay run may take headless when --frames is not given: an hour of game time.</summary>
+    const int AutoplayFrameLimit = 60 * 60 * 60;
+
     static int RunHeadless(World world, LaunchOptions options, string? contentError)
     {
         StartFirstScene(world, options, contentError);
-        HeadlessRunner.Run(world, options.Frames ?? 1, options.ScreenshotPath, options.FontPath);
-        Log.Info($"Headless run finished after {options.Frames} frames");
+        var autoplay = StartAutoplay(world);
+        int frames = options.Frames ?? (autoplay is not null ? AutoplayFrameLimit : 1);
+        int ran = HeadlessRunner.Run(world, frames, options.ScreenshotPath, options.FontPath, until: autoplay is null ? null : () => autoplay.Finished);
+        Log.Info($"Headless run finished after {ran} frames");
         world.AudioDevice.Dispose();
-        return 0;
+        return AutoplayExit(autoplay, options);
+    }
+
+    /// <summary>The autoplayer when --autoplay was given, else null.</summary>
+    static Brumble.Game.Autoplayer? StartAutoplay(World world)
+    {
+        if (!Brumble.Platform.PlatformOptions.Has(world, "autoplay")) return null;
+        int levels = int.TryParse(Brumble.Platform.PlatformOptions.Get(world, "autoplay-levels"), System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 5;
+        return Brumble.Game.Autoplayer.Start(world, levels);
+    }
+
+    /// <summary>An autoplay run that did not complete its levels fails, unless it was cut short on purpose by --frames or the window.</summary>
+    static int AutoplayExit(Brumble.Game.Autoplayer? autoplay, LaunchOptions options)
+    {
+        if (autoplay is null) return 0;
+        if (autoplay.Finished) return autoplay.ExitCode;
+        if (options.Frames is not null) return 0;
+        Log.Error($"Autoplay: not finished, {autoplay.Completions} levels completed");
+        return 1;
     }
 
     static int RunWindow(World world, LaunchOptions options, string? contentError)
     {
+        Brumble.Game.Autoplayer? autoplay = null;
         var desktop = new DesktopOptions
         {
             FontPath = options.FontPath,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Sound = !options.NoSound,
+            QuitWhen = () => autoplay?.Finished == true,
         };
         // The window comes first: text is laid out with the real font from the first scene on.
         using var window = DesktopWindow.Open(world, desktop);
         if (window is null) return 1;
         StartFirstScene(world, options, contentError);
+        autoplay = StartAutoplay(world);
         window.Run(world);
         Log.Info("Window closed");
-        return 0;
+        return autoplay?.Finished == true ? autoplay.ExitCode : 0;
     }
 
     /// <summary>Loads the start scene; a content problem shows the error screen instead.</summary>

@@ -23,7 +23,8 @@ public static class HeadlessRunner
         }
     }
 
-    public static void Run(World world, int frames, string? screenshotPath, string? fontPath, int width = 540, int height = 960)
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer when <paramref name="until"/> answers true after a frame; returns the frames run.</summary>
+    public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = 540, int height = 960, Func<bool>? until = null)
     {
         LastFrameCapture? capture = null;
         SoftwareRenderer? renderer = null;
@@ -33,11 +34,20 @@ public static class HeadlessRunner
             capture = new LastFrameCapture(renderer, screenshotPath, width, height);
             world.Presenter = capture;
         }
+        int ran = 0;
         for (int i = 0; i < frames; i++)
         {
-            if (capture is not null) capture.Armed = i == frames - 1;
+            bool last = i == frames - 1;
+            if (capture is not null) capture.Armed = last;
             world.Frame(Step);
+            ran++;
+            if (!last && until?.Invoke() == true)
+            {
+                if (capture is not null) { capture.Armed = true; capture.Present(world); }
+                break;
+            }
         }
         renderer?.Dispose();
+        return ran;
     }
 }

@@ -11,6 +11,9 @@ namespace Brumble.Game;
 public sealed class LevelOpener : Behaviour
 {
     public const string Option = "level";
+
+    /// <summary>With this option the solver plays each level that is opened.</summary>
+    public const string AutoplayOption = "autoplay";
     public const string HalloweenPrefix = "halloween/";
 
     public Transform? levelHolder;
@@ -44,6 +47,7 @@ public sealed class LevelOpener : Behaviour
             GameManager.Instance.currentGameState = GameManager.GameState.Gameplay;
         }
         Current = World.Instantiate(template, levelHolder);
+        if (World.Options.ContainsKey(AutoplayOption)) LevelSolver.Solve(World, Current);
         Log.Info($"LevelOpener: opened {name}");
         return true;
     }

@@ -17,6 +17,16 @@ public sealed class LevelOpenerTests
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void WithAutoplayTheSolverPlaysTheOpenedLevelAndOnlyThen(bool autoplay, int wins)
+    {
+        using var w = autoplay ? new ShippedLevelWorld("normal/5", LevelOpener.AutoplayOption) : new ShippedLevelWorld("normal/5");
+        for (int i = 0; i < 60 * 60 && w.Probe.Count == 0; i++) w.World.Frame(ShippedLevelWorld.Step);
+        Assert.Equal(wins, w.Probe.Count);
+    }
+
+    [Theory]
     [InlineData("normal/99")]
     [InlineData("normal/-1")]
     [InlineData("../scenes/level")]

@@ -23,7 +23,7 @@ public sealed class ShippedLevelWorld : IDisposable
     /// <summary>Errors logged while the scene and the level were made.</summary>
     public IReadOnlyList<string> Errors { get; }
 
-    public ShippedLevelWorld(string level)
+    public ShippedLevelWorld(string level, params string[] flags)
     {
         using var log = Log.Capture();
         ComponentTypes.Register(typeof(GameEvent).Assembly);
@@ -37,7 +37,7 @@ public sealed class ShippedLevelWorld : IDisposable
             DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = Content, Assets = assets,
         })
         {
-            Options = new Dictionary<string, string> { [LevelOpener.Option] = level },
+            Options = flags.Append(LevelOpener.Option).ToDictionary(k => k, k => k == LevelOpener.Option ? level : ""),
         };
         World.LoadSceneNow("level");
         var probe = World.CreateObject("Probe");
