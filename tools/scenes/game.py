@@ -38,8 +38,8 @@ def button(name, sprite, pos, calls, size=160, id=None, children=None, extra=Non
     return o
 
 def wide(name, sprite, pos, label, calls, ad=False, id=None, width=520):
-    kids = [{"name": "Label", "position": [30 if ad else 0, 6], "components": [text(label, 58, (width - 120, 110), "#ffffff", INK)]}]
-    if ad: kids.append({"name": "AdBadge", "position": [-width / 2 + 60, 0], "components": [image("ui/ad_badge", (100, 100), raycastTarget=False)]})
+    kids = [{"name": "Label", "position": [45 if ad else 0, 6], "components": [text(label, 52 if ad else 58, (width - 140, 110), "#ffffff", INK)]}]
+    if ad: kids.append({"name": "AdBadge", "position": [-width / 2 + 58, 0], "components": [image("ui/ad_badge", (92, 92), raycastTarget=False)]})
     o = {"name": name, "position": list(pos), "components": [image(sprite, (width, 160)), {"type": "Button", "onClick": calls}], "children": kids}
     if id: o["id"] = id
     return o
@@ -173,9 +173,9 @@ def fade():
                 {"name": "Mask", "id": "fadeMask", "scale": mask_open,
                  "components": [{"type": "SpriteMask", "sprite": "ui/mask_circle"},
                                 {"type": "TweenAnimation", "steps": [
-                                    {"kind": "Scale", "id": "IN", "hasFrom": True, "from": mask_open, "to": [0, 0, 1], "duration": 0.55, "ease": "InCubic", "playOnEnable": False,
+                                    {"kind": "Scale", "id": "IN", "hasFrom": True, "from": mask_open, "to": [0, 0, 1], "duration": 0.6, "ease": "OutQuad", "playOnEnable": False,
                                      "onComplete": [call("#fade", "OnFadeOut", "FadingEffect"), call("#fadeMask", "Restart", "TweenAnimation", "OUT")]},
-                                    {"kind": "Scale", "id": "OUT", "hasFrom": True, "from": [0, 0, 1], "to": mask_open, "duration": 0.55, "delay": 0.2, "ease": "OutCubic", "playOnEnable": False}]}]},
+                                    {"kind": "Scale", "id": "OUT", "hasFrom": True, "from": [0, 0, 1], "to": mask_open, "duration": 0.6, "delay": 0.2, "ease": "InQuad", "playOnEnable": False}]}]},
                 {"name": "Blocker", "components": [{"type": "Canvas", "sortingLayer": 300, "sortingOrder": 10}],
                  "children": [{"name": "Catch", "id": "fadeBlocker", "components": [image(None, (1400, 2400), color="#00000000", raycastTarget=False)]}]},
             ]}
