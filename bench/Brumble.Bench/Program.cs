@@ -1,7 +1,7 @@
 using Brumble.Bench;
 using Brumble.Engine;
 
-// Usage: dotnet run -c Release --project bench/Brumble.Bench -- [all|headless|window|startup|tweens]
+// Usage: dotnet run -c Release --project bench/Brumble.Bench -- [all|headless|window|startup|tweens|widgets|music]
 string mode = args.Length > 0 ? args[0] : "all";
 if (mode.StartsWith("child-", StringComparison.Ordinal)) return StartupBench.RunChild(mode, args);
 
@@ -12,5 +12,7 @@ if (all || mode == "headless") HeadlessFrameBench.Run(table);
 if (all || mode == "window") BenchDisplay.Run(() => WindowDrawBench.Run(table));
 if (all || mode == "startup") BenchDisplay.Run(() => StartupBench.Run(table));
 if (all || mode == "tweens") TweenBench.Run();
+if (all || mode == "widgets") WidgetBench.Run();
+if (all || mode == "music") MusicBench.Run();
 table.Print();
 return 0;

@@ -27,7 +27,9 @@ internal static class WindowDrawBench
         var folder = Directory.CreateTempSubdirectory("brumble-bench-").FullName;
         try
         {
+            var load = Stopwatch.StartNew();
             using var fonts = FontSet.Load(null);
+            table.Add("window, font load at 3 sizes", $"{load.Elapsed.TotalMilliseconds:F0} ms");
             var textures = BenchScene.MakeTextures();
             var engine = new EngineRun(folder, fonts, textures);
             var bare = new BareRun(textures, fonts.LineHeightPerEm);

@@ -20,7 +20,8 @@ internal sealed unsafe class FontFace : IDisposable
     readonly short[] _direct = new short[DirectRange];
     readonly Dictionary<int, int> _others = [];
     readonly int _fallback;
-    readonly bool _ownsTexture;
+    readonly Font _font;
+    readonly bool _ownsFont, _copied;
 
     public Raylib_cs.Texture2D Atlas { get; }
     public int BaseSize { get; }
@@ -46,9 +47,11 @@ internal sealed unsafe class FontFace : IDisposable
         }
         _fallback = IndexOf('?');
         if (_fallback < 0) _fallback = 0;
-        Atlas = PremultipliedCopy(font.Texture);
-        _ownsTexture = true;
-        if (ownsFont) Raylib.UnloadFont(font);
+        var atlas = Premultiply(font.Texture);
+        _copied = atlas.Id != font.Texture.Id;
+        Atlas = atlas;
+        _font = font;
+        _ownsFont = ownsFont;
     }
 
     public ReadOnlySpan<Glyph> Glyphs => _glyphs;
@@ -89,10 +92,26 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     // The atlas comes white with coverage in alpha; the renderer blends premultiplied, so the
-    // colour channels take the coverage too. Mipmaps keep small text smooth.
-    static Raylib_cs.Texture2D PremultipliedCopy(Raylib_cs.Texture2D source)
+    // grey channel takes the coverage too (grey-alpha samples as grey, grey, grey, alpha), in place.
+    // Mipmaps keep small text smooth.
+    static Raylib_cs.Texture2D Premultiply(Raylib_cs.Texture2D texture)
     {
-        var image = Raylib.LoadImageFromTexture(source);
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedGrayAlpha) return PremultipliedCopy(image);
+            byte* p = (byte*)image.Data;
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i++, p += 2) p[0] = p[1];
+            Raylib.UpdateTexture(texture, image.Data);
+            Finish(ref texture);
+            return texture;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    static Raylib_cs.Texture2D PremultipliedCopy(Raylib_cs.Image image)
+    {
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         byte* p = (byte*)image.Data;
         int n = image.Width * image.Height;
@@ -102,15 +121,20 @@ internal sealed unsafe class FontFace : IDisposable
             p[0] = a; p[1] = a; p[2] = a;
         }
         var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        Finish(ref texture);
+        return texture;
+    }
+
+    static void Finish(ref Raylib_cs.Texture2D texture)
+    {
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 
     public void Dispose()
     {
-        if (_ownsTexture) Raylib.UnloadTexture(Atlas);
+        if (_copied) Raylib.UnloadTexture(Atlas);
+        if (_ownsFont) Raylib.UnloadFont(_font);
     }
 }

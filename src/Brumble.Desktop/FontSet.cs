@@ -77,7 +77,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
         foreach (char c in "–—‘’‚“”„…•€×÷←↑→↓★☆♥♪✓✔✕✖")
             list.Add(c);
         return [.. list];
