@@ -72,8 +72,9 @@ def grid(name, count, template, pos, height, rows_visible_pad=30):
         "components": [{"type": "ScrollRect", "content": ref("./Grid"), "size": [1000, height]}],
         "children": [{
             "name": "Grid", "position": [0, height / 2],
-            "components": [{"type": "GridLayoutGroup", "cellSize": [220, 240], "spacing": [26, 26], "columns": 4,
-                            "padding": {"top": rows_visible_pad, "bottom": rows_visible_pad}}],
+            "components": [{"type": "GridLayoutGroup", "cellSize": [180, 200], "spacing": [16, 18], "columns": 5,
+                            "padding": {"top": rows_visible_pad, "bottom": rows_visible_pad}},
+                           {"type": "LevelTileGrid", "unlockLevelDialogue": ref("#unlock")}],
             "children": tiles(count, template)}]}
 
 def main_menu():
@@ -102,8 +103,11 @@ def main_menu():
         button("Settings", "ui/btn_settings", (430, 850), [ui("ShowObject", ref("#settings"))], 140),
     ]
     return {"name": "MainMenu", "id": "mainMenu",
-            "children": [{"name": "Background", "components": [image("ui/bg_menu", (1080, 1920), raycastTarget=False)]}, normal, halloween] + top +
-                        [from_template({"name": "Music", "position": [0, -850], "template": "templates/ui/music_selector"})]}
+            "children": [{"name": "Background", "components": [image("ui/bg_menu", (1080, 1920), raycastTarget=False)]}, normal, halloween] + top}
+
+def music():
+    return from_template({"name": "Music", "id": "music", "position": [0, -850], "template": "templates/ui/music_selector",
+                          "components": [{"type": "ScreenFollower", "screen": ref("#mainMenu")}]})
 
 def gameplay_hud():
     buttons = {"name": "Buttons", "id": "gameplayButtons", "children": [
@@ -207,7 +211,7 @@ def scene():
         {"name": "GameplayBackdrop", "id": "backdrop", "scale": 100,
          "components": [{"type": "SpriteRenderer", "sprite": "ui/bg_game", "sortingOrder": -100}]},
         {"name": "LevelHolder", "id": "holder", "position": [0, -40]},
-        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), gameplay_hud()] + dialogues()},
+        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), music(), gameplay_hud()] + dialogues()},
         fade(),
         {"name": "UIManager", "id": "ui", "components": [
             {"type": "UIManager",
@@ -220,7 +224,7 @@ def scene():
              "rewardAdDialogueForLevel": ref("#unlock"), "starsAmount": ref("#starsAmount"),
              "levelCompleteIcon": ref("Canvas/LevelComplete/Panel/PictureFrame/Picture"),
              "levelFailedIcon": ref("Canvas/LevelFailed/Panel/PictureFrame/Picture"),
-             "halloweenDialogue": ref("#announcement"), "gameMusicChanger": ref("Canvas/MainMenu/Music") if has_template("templates/ui/music_selector") else None,
+             "halloweenDialogue": ref("#announcement"), "gameMusicChanger": ref("#music") if has_template("templates/ui/music_selector") else None,
              "levels": [ref("Canvas/MainMenu/NormalLevels/Levels/Grid/Tile%d" % i) for i in range(NORMAL_LEVELS)] if has_template("templates/ui/level_tile") else []},
             {"type": "UIManagerBackKey", "fade": ref("#fade"), "steps": [
                 {"when": ref("#settings"), "press": ref("Canvas/Settings/Panel/Close")},
