@@ -38,8 +38,8 @@ def button(name, sprite, pos, calls, size=160, id=None, children=None, extra=Non
     return o
 
 def wide(name, sprite, pos, label, calls, ad=False, id=None, width=520):
-    kids = [{"name": "Label", "position": [30 if ad else 0, 6], "components": [text(label, 58, (width - 120, 110), "#ffffff", INK)]}]
-    if ad: kids.append({"name": "AdBadge", "position": [-width / 2 + 60, 0], "components": [image("ui/ad_badge", (100, 100), raycastTarget=False)]})
+    kids = [{"name": "Label", "position": [45 if ad else 0, 6], "components": [text(label, 52 if ad else 58, (width - 140, 110), "#ffffff", INK)]}]
+    if ad: kids.append({"name": "AdBadge", "position": [-width / 2 + 58, 0], "components": [image("ui/ad_badge", (92, 92), raycastTarget=False)]})
     o = {"name": name, "position": list(pos), "components": [image(sprite, (width, 160)), {"type": "Button", "onClick": calls}], "children": kids}
     if id: o["id"] = id
     return o
@@ -72,8 +72,9 @@ def grid(name, count, template, pos, height, rows_visible_pad=30):
         "components": [{"type": "ScrollRect", "content": ref("./Grid"), "size": [1000, height]}],
         "children": [{
             "name": "Grid", "position": [0, height / 2],
-            "components": [{"type": "GridLayoutGroup", "cellSize": [220, 240], "spacing": [26, 26], "columns": 4,
-                            "padding": {"top": rows_visible_pad, "bottom": rows_visible_pad}}],
+            "components": [{"type": "GridLayoutGroup", "cellSize": [180, 200], "spacing": [16, 18], "columns": 5,
+                            "padding": {"top": rows_visible_pad, "bottom": rows_visible_pad}},
+                           {"type": "LevelTileGrid", "unlockLevelDialogue": ref("#unlock")}],
             "children": tiles(count, template)}]}
 
 def main_menu():
@@ -102,8 +103,11 @@ def main_menu():
         button("Settings", "ui/btn_settings", (430, 850), [ui("ShowObject", ref("#settings"))], 140),
     ]
     return {"name": "MainMenu", "id": "mainMenu",
-            "children": [{"name": "Background", "components": [image("ui/bg_menu", (1080, 1920), raycastTarget=False)]}, normal, halloween] + top +
-                        [from_template({"name": "Music", "position": [0, -850], "template": "templates/ui/music_selector"})]}
+            "children": [{"name": "Background", "components": [image("ui/bg_menu", (1080, 1920), raycastTarget=False)]}, normal, halloween] + top}
+
+def music():
+    return from_template({"name": "Music", "id": "music", "position": [0, -850], "template": "templates/ui/music_selector",
+                          "components": [{"type": "ScreenFollower", "screen": ref("#mainMenu")}]})
 
 def gameplay_hud():
     buttons = {"name": "Buttons", "id": "gameplayButtons", "children": [
@@ -173,9 +177,9 @@ def fade():
                 {"name": "Mask", "id": "fadeMask", "scale": mask_open,
                  "components": [{"type": "SpriteMask", "sprite": "ui/mask_circle"},
                                 {"type": "TweenAnimation", "steps": [
-                                    {"kind": "Scale", "id": "IN", "hasFrom": True, "from": mask_open, "to": [0, 0, 1], "duration": 0.55, "ease": "InCubic", "playOnEnable": False,
+                                    {"kind": "Scale", "id": "IN", "hasFrom": True, "from": mask_open, "to": [0, 0, 1], "duration": 0.6, "ease": "OutQuad", "playOnEnable": False,
                                      "onComplete": [call("#fade", "OnFadeOut", "FadingEffect"), call("#fadeMask", "Restart", "TweenAnimation", "OUT")]},
-                                    {"kind": "Scale", "id": "OUT", "hasFrom": True, "from": [0, 0, 1], "to": mask_open, "duration": 0.55, "delay": 0.2, "ease": "OutCubic", "playOnEnable": False}]}]},
+                                    {"kind": "Scale", "id": "OUT", "hasFrom": True, "from": [0, 0, 1], "to": mask_open, "duration": 0.6, "delay": 0.2, "ease": "InQuad", "playOnEnable": False}]}]},
                 {"name": "Blocker", "components": [{"type": "Canvas", "sortingLayer": 300, "sortingOrder": 10}],
                  "children": [{"name": "Catch", "id": "fadeBlocker", "components": [image(None, (1400, 2400), color="#00000000", raycastTarget=False)]}]},
             ]}
@@ -207,7 +211,7 @@ def scene():
         {"name": "GameplayBackdrop", "id": "backdrop", "scale": 100,
          "components": [{"type": "SpriteRenderer", "sprite": "ui/bg_game", "sortingOrder": -100}]},
         {"name": "LevelHolder", "id": "holder", "position": [0, -40]},
-        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), gameplay_hud()] + dialogues()},
+        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), music(), gameplay_hud()] + dialogues()},
         fade(),
         {"name": "UIManager", "id": "ui", "components": [
             {"type": "UIManager",
@@ -220,7 +224,7 @@ def scene():
              "rewardAdDialogueForLevel": ref("#unlock"), "starsAmount": ref("#starsAmount"),
              "levelCompleteIcon": ref("Canvas/LevelComplete/Panel/PictureFrame/Picture"),
              "levelFailedIcon": ref("Canvas/LevelFailed/Panel/PictureFrame/Picture"),
-             "halloweenDialogue": ref("#announcement"), "gameMusicChanger": ref("Canvas/MainMenu/Music") if has_template("templates/ui/music_selector") else None,
+             "halloweenDialogue": ref("#announcement"), "gameMusicChanger": ref("#music") if has_template("templates/ui/music_selector") else None,
              "levels": [ref("Canvas/MainMenu/NormalLevels/Levels/Grid/Tile%d" % i) for i in range(NORMAL_LEVELS)] if has_template("templates/ui/level_tile") else []},
             {"type": "UIManagerBackKey", "fade": ref("#fade"), "steps": [
                 {"when": ref("#settings"), "press": ref("Canvas/Settings/Panel/Close")},

@@ -56,6 +56,9 @@ public sealed partial class UIManager
     public void UnlockLevel()
     {
         Hide(rewardAdDialogueForLevel);
+        if (!Alive(ActivityUI)) return;
+        ActivityUI!.isUnlocked = true;
+        ActivityUI.RefreshTile();
     }
 
     public void RewardUserTime()

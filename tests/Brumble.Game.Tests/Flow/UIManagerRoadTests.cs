@@ -1,0 +1,159 @@
+using System.Reflection;
+using Brumble.Engine;
+
+namespace Brumble.Game.Tests.Flow;
+
+/// <summary>The road of a level through the shipped game scene, played through the pointer by the solver.</summary>
+public sealed class UIManagerRoadTests : IDisposable
+{
+    const float Step = 1f / 60f;
+
+    readonly TempWorld _temp = new();
+    readonly LogCapture _log = Log.Capture();
+    readonly World _world;
+
+    public UIManagerRoadTests()
+    {
+        AnalyticsManager.ResetStatics();
+        AdsManager.ResetStatics();
+        ComponentTypes.Register(typeof(GameEvent).Assembly);
+        ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
+        var assets = new Assets();
+        var content = ContentSceneProvider.Open(null, assets);
+        GameEvent.RegisterAssetResolver(assets);
+        GameSounds.Attach(assets, content.Root);
+        AudioMixer.GetOrCreateDefault(assets); // the splash scene's sound settings make it in a full run
+        _world = new World(new WorldOptions
+        {
+            DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
+        });
+        _world.LoadSceneNow("game");
+        _world.CreateObject("Analytics").AddComponent<AnalyticsManager>().InitializeFirebase();
+        _world.Frame(Step);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        AnalyticsManager.ResetStatics();
+        AdsManager.ResetStatics();
+        _temp.Dispose();
+    }
+
+    static UIManager UI => UIManager.Instance!;
+
+    static GameManager.GameState State => GameManager.Instance.currentGameState;
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; a bounded wait, not a timing assertion.</summary>
+    void Until(Func<bool> done, string what, float seconds = 120f)
+    {
+        for (int i = 0; i < seconds / Step; i++)
+        {
+            if (done()) return;
+            _world.Frame(Step);
+        }
+        Assert.Fail($"not reached: {what}; errors: {string.Join(" | ", _log.Errors)}");
+    }
+
+    void Tap(GameObject target)
+    {
+        var at = SolverFinger.PressPoint(_world, target);
+        Assert.True(at is not null, $"{target.Path} cannot be pressed");
+        _world.Input.PointerDown(at!.Value);
+        _world.Input.PointerUp(at.Value);
+        _world.Frame(Step);
+    }
+
+    static GameObject ButtonOf(GameObject dialogue, string method) =>
+        dialogue.GetComponentsInChildren<Button>().First(b => b.onClick.calls.Any(c => c.method == method)).gameObject;
+
+    bool Fading => _world.FindObjectOfType<FadeCurtain>()!.IsFading;
+
+    int Logged(string eventName) => _log.Lines.Count(l => l.Message == "Firebase Event Triggered : " + eventName);
+
+    [Fact]
+    public void TileFadeLevelCompleteNextThenTimeoutAndReload()
+    {
+        Assert.True(UI.mainMenu!.activeInHierarchy);
+        Assert.Equal("0", UI.starsAmount!.text);
+
+        Tap(UI.levels[0]);
+        Assert.Equal(1, Logged("Level_Started_0"));
+        Assert.True(UI.mainMenu.activeInHierarchy); // the cover closes first
+        Until(() => State == GameManager.GameState.Gameplay, "level 0 begins");
+        Assert.False(UI.mainMenu.activeInHierarchy);
+        Assert.True(UI.gameplayButtons!.activeInHierarchy);
+        var first = LevelManager.Instance!.CurrentLevel!;
+
+        LevelSolver.Solve(_world, first);
+        Until(() => UI.levelCompleteDialogue!.activeInHierarchy, "level 0 solved");
+        Assert.Equal(GameManager.GameState.LevelComplete, State);
+        Assert.Equal(3, _world.Prefs.GetInt("0_stars"));
+        Assert.Equal(1, _world.Prefs.GetInt("1_unlocked"));
+        Assert.Same(first.GetComponent<Level>()!.hintImage, UI.levelCompleteIcon!.sprite);
+        Assert.False(UI.gameplayButtons.activeInHierarchy);
+
+        Until(() => !Fading, "the cover opened");
+        Tap(ButtonOf(UI.levelCompleteDialogue!, nameof(UIManager.OnNextButtonPressed)));
+        Assert.True(UI.levelCompleteDialogue!.activeInHierarchy);
+        Until(() => State == GameManager.GameState.Gameplay, "level 1 begins");
+        Assert.False(UI.levelCompleteDialogue.activeInHierarchy);
+        Assert.True(UI.gameplayButtons.activeInHierarchy);
+        Assert.Equal(1, LevelManager.Instance.GetLevelNumber());
+        Assert.Equal(180f, GameManager.Instance.gameTimer, 0.5f);
+        Assert.Equal(1, Logged("Level_Completed_0"));
+
+        // A timeout: the clock runs out while the level is played.
+        Until(() => !Fading, "the cover opened");
+        var second = LevelManager.Instance.CurrentLevel!;
+        GameManager.Instance.gameTimer = 0.5f;
+        Until(() => UI.levelFailedDialogue!.activeInHierarchy, "the clock ran out", 5f);
+        Assert.Equal(GameManager.GameState.LevelFailed, State);
+        Assert.True(UI.levelFailRevivePanel!.activeInHierarchy);
+        Assert.Same(second.GetComponent<Level>()!.levelImage, UI.levelFailedIcon!.sprite);
+        Assert.Equal(1, Logged("Level_Failed_1"));
+
+        Tap(ButtonOf(UI.levelFailedDialogue!, nameof(UIManager.OnReloadButtonPressed)));
+        Until(() => State == GameManager.GameState.Gameplay, "level 1 again");
+        Assert.False(UI.levelFailedDialogue!.activeInHierarchy);
+        Assert.True(UI.gameplayButtons.activeInHierarchy);
+        Assert.Equal(1, LevelManager.Instance.GetLevelNumber());
+        Assert.NotSame(second, LevelManager.Instance.CurrentLevel);
+        Assert.Equal(1, Logged("Level_Restarted_1"));
+        Assert.Empty(_log.Errors);
+    }
+
+    void PressEscape()
+    {
+        ((ScriptedKeyboard)_world.Keyboard).Press(Key.Escape);
+        _world.Frame(Step);
+    }
+
+    [Fact]
+    public void EscapePausesTheLevelClosesTheTopmostDialogueAndLeavesTheHalloweenGrid()
+    {
+        var halloween = _world.FindObjectsOfType<Button>().First(b => b.onClick.calls.Any(c => c.method == nameof(UIManager.OnHalloweenButtonPressed)));
+        Tap(halloween.gameObject);
+        Assert.Equal(GameManager.LevelType.Halloween, GameManager.Instance.levelType);
+        PressEscape();
+        Assert.Equal(GameManager.LevelType.Normal, GameManager.Instance.levelType);
+        Assert.True(UI.levels[0].activeInHierarchy);
+
+        Tap(UI.levels[0]);
+        Until(() => State == GameManager.GameState.Gameplay && !Fading, "level 0 begins");
+        PressEscape();
+        Assert.True(UI.pauseDialogue!.activeInHierarchy);
+        Assert.Equal(GameManager.GameState.GamePaused, State);
+
+        var settings = ButtonOf(UI.pauseDialogue, nameof(UIManager.ShowObject));
+        Tap(settings);
+        var panel = _world.FindObjectsOfType<GameSetting>().Single().gameObject;
+        Assert.True(panel.activeInHierarchy);
+        PressEscape(); // the settings panel is on top
+        Assert.False(panel.activeInHierarchy);
+        Assert.True(UI.pauseDialogue.activeInHierarchy);
+        PressEscape();
+        Assert.False(UI.pauseDialogue.activeInHierarchy);
+        Assert.Equal(GameManager.GameState.Gameplay, State);
+    }
+}
