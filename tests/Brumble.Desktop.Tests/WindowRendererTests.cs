@@ -11,36 +11,24 @@ public sealed partial class WindowRendererTests(DisplayFixture display)
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
+    // One test, one window: GL calls must come from the thread that made the window.
     [Fact]
-    public void Draws_the_reference_frame_in_a_window_like_the_software_renderer()
+    public void Draws_like_the_software_renderer_and_uploads_a_changed_texture_again()
     {
-        InWindow(renderer => ReferenceFrame.AssertProbes(Capture(renderer, ReferenceFrame.Build()), ReferenceFrame.Width));
-    }
-
-    [Fact]
-    public void Uploads_a_texture_again_when_its_pixels_change()
-    {
-        var texture = new Brumble.Engine.Texture2D("t", 1, 1, [255, 0, 0, 255]);
-        var list = new Brumble.Engine.DrawList();
-        list.AddQuad(System.Numerics.Matrix4x4.Identity, new(-540, -960), new(540, 960), texture, new Brumble.Engine.RectF(0, 0, 1, 1), Brumble.Engine.Color.White);
-        InWindow(renderer =>
-        {
-            Assert.Equal([255, 0, 0], Capture(renderer, list).AsSpan(0, 3).ToArray());
-            texture.Replace(2, 2, [0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255]);
-            Assert.Equal([0, 0, 255], Capture(renderer, list).AsSpan(0, 3).ToArray());
-        });
-    }
-
-    void InWindow(Action<WindowRenderer> body)
-    {
-        // The window library reads the process's native environment, not .NET's copy.
-        Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
+        Assert.Equal(0, setenv("DISPLAY", display.Display, 1)); // the window library reads the native environment
         Assert.True(DesktopWindow.OpenRaylibWindow(new DesktopOptions { Width = ReferenceFrame.Width, Height = ReferenceFrame.Height, VSync = false }));
         try
         {
             using var fonts = FontSet.Load(null);
             using var renderer = new WindowRenderer(fonts);
-            body(renderer);
+            ReferenceFrame.AssertProbes(Capture(renderer, ReferenceFrame.Build()), ReferenceFrame.Width);
+
+            var texture = new Brumble.Engine.Texture2D("t", 1, 1, [255, 0, 0, 255]);
+            var list = new Brumble.Engine.DrawList();
+            list.AddQuad(System.Numerics.Matrix4x4.Identity, new(-540, -960), new(540, 960), texture, new Brumble.Engine.RectF(0, 0, 1, 1), Brumble.Engine.Color.White);
+            Assert.Equal([255, 0, 0], Capture(renderer, list).AsSpan(0, 3).ToArray());
+            texture.Replace(2, 2, [0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255]);
+            Assert.Equal([0, 0, 255], Capture(renderer, list).AsSpan(0, 3).ToArray());
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Brumble.Engine;
 
 namespace Brumble.Game.Tests.Flow;
@@ -17,30 +18,45 @@ internal sealed class FlowWorld : IDisposable
         GameEvents.OnPausePanelCloseButtonPressed,
     ];
 
-    readonly TempWorld _t = new();
+    readonly string _folder = Directory.CreateTempSubdirectory("brumble-flow-").FullName;
     readonly Dictionary<string, Recorder> _recorders = [];
 
     public LogCapture Log { get; } = Brumble.Engine.Log.Capture();
-    public World World => _t.World;
+    public World World { get; }
     public GameManager Game { get; private set; } = null!;
 
-    /// <summary>Builds the scene; <paramref name="populate"/> adds the objects under test.</summary>
-    public FlowWorld(Action<Scene>? populate = null, GameManager.GameState state = GameManager.GameState.MainMenu)
+    /// <summary>
+    /// Builds the scene; <paramref name="populate"/> adds the objects under test. With
+    /// <paramref name="content"/> the shipped templates, art and sounds can be named.
+    /// </summary>
+    public FlowWorld(Action<Scene>? populate = null, GameManager.GameState state = GameManager.GameState.MainMenu, bool content = false)
     {
         AnalyticsManager.ResetStatics();
+        UIManager.ActivityUI = null;
+        var assets = new Assets();
+        if (content)
+        {
+            ComponentTypes.Register(typeof(GameEvent).Assembly);
+            ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
+            var provider = ContentSceneProvider.Open(null, assets);
+            GameSounds.Attach(assets, provider.Root);
+            AudioMixer.GetOrCreateDefault(assets);
+        }
+        GameEvent.RegisterAssetResolver(assets);
+        World = new World(new WorldOptions { DataFolder = _folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Assets = assets });
         World.CreateScene("game", s =>
         {
             Game = new GameObject("GameManager", s).AddComponent<GameManager>();
             Game.currentGameState = state;
             Game.gameTimer = 180;
             var registry = new GameObject("EventsManager", s).AddComponent<EventsManager>();
-            registry.gameEvents = [.. Channels.Select(_t.Channel)];
+            registry.gameEvents = [.. Channels.Select(Channel)];
             foreach (var name in Channels)
             {
                 var holder = new GameObject("Listen " + name, s);
                 var recorder = holder.AddComponent<Recorder>();
                 var listener = holder.AddComponent<EventListener>();
-                listener.events = [_t.Channel(name)];
+                listener.events = [Channel(name)];
                 listener.response.calls.Add(new PersistentCall { target = recorder, method = nameof(Recorder.Record) });
                 _recorders[name] = recorder;
             }
@@ -66,11 +82,30 @@ internal sealed class FlowWorld : IDisposable
 
     public Preferences Prefs => World.Prefs;
 
+    public GameEvent Channel(string name) => World.Assets.Get<GameEvent>(name)!;
+
+    /// <summary>The shipped template of that name, built under <paramref name="parent"/>.</summary>
+    public GameObject Instantiate(string template, Transform parent) => World.Instantiate(World.Assets.Get<ITemplate>(template)!, parent);
+
+    /// <summary>A press and a release over <paramref name="target"/>, which must be what the pointer hits there.</summary>
+    public void Tap(GameObject target)
+    {
+        var p = target.transform.position;
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        Assert.Same(target, World.Input.HitTest(at)?.gameObject);
+        World.Input.PointerDown(at);
+        Frames();
+        World.Input.PointerUp(at);
+        Frames();
+    }
+
     public void Dispose()
     {
         Log.Dispose();
         AnalyticsManager.ResetStatics();
-        _t.Dispose();
+        UIManager.ActivityUI = null;
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
     }
 
     public sealed class Recorder : Behaviour
