@@ -22,5 +22,11 @@ public static class MusicBench
             double baseline = watch.Elapsed.TotalMilliseconds;
             Console.WriteLine($"music {name}: {clip.length:0.0} s of sound built in {build:0.0} ms (copying its {copy.Length} samples: {baseline:0.00} ms, ratio {build / Math.Max(baseline, 1e-3):0})");
         }
+        // What start-up waits for: every clip started at once on worker threads, then asked for in turn.
+        var total = Stopwatch.StartNew();
+        var assets = new Assets();
+        GameMusic.Attach(assets, Path.GetDirectoryName(folder)!);
+        foreach (var name in GameMusic.All) assets.Get<AudioClip>(name);
+        Console.WriteLine($"music: all {GameMusic.All.Count} clips ready {total.Elapsed.TotalMilliseconds:0} ms after the start-up asked for them");
     }
 }

@@ -177,9 +177,9 @@ def fade():
                 {"name": "Mask", "id": "fadeMask", "scale": mask_open,
                  "components": [{"type": "SpriteMask", "sprite": "ui/mask_circle"},
                                 {"type": "TweenAnimation", "steps": [
-                                    {"kind": "Scale", "id": "IN", "hasFrom": True, "from": mask_open, "to": [0, 0, 1], "duration": 0.6, "ease": "OutQuad", "playOnEnable": False,
+                                    {"kind": "Scale", "id": "IN", "hasFrom": True, "from": mask_open, "to": [0, 0, 1], "duration": 0.5, "ease": "OutQuad", "playOnEnable": False,
                                      "onComplete": [call("#fade", "OnFadeOut", "FadingEffect"), call("#fadeMask", "Restart", "TweenAnimation", "OUT")]},
-                                    {"kind": "Scale", "id": "OUT", "hasFrom": True, "from": [0, 0, 1], "to": mask_open, "duration": 0.6, "delay": 0.2, "ease": "InQuad", "playOnEnable": False}]}]},
+                                    {"kind": "Scale", "id": "OUT", "hasFrom": True, "from": [0, 0, 1], "to": mask_open, "duration": 0.5, "delay": 0.15, "ease": "InQuad", "playOnEnable": False}]}]},
                 {"name": "Blocker", "components": [{"type": "Canvas", "sortingLayer": 300, "sortingOrder": 10}],
                  "children": [{"name": "Catch", "id": "fadeBlocker", "components": [image(None, (1400, 2400), color="#00000000", raycastTarget=False)]}]},
             ]}

@@ -156,4 +156,16 @@ public sealed class UIManagerRoadTests : IDisposable
         Assert.False(UI.pauseDialogue.activeInHierarchy);
         Assert.Equal(GameManager.GameState.Gameplay, State);
     }
+
+    [Fact]
+    public void AutoplayerPlaysFromTheMenuThroughTheTilesAndTheNextButton()
+    {
+        var autoplay = Autoplayer.Start(_world, 2);
+        Until(() => autoplay.Finished, "two levels played", 300f);
+        Assert.Equal(0, autoplay.ExitCode);
+        Assert.Equal(2, autoplay.Completions);
+        Assert.Equal([3, 3, 1], new[] { _world.Prefs.GetInt("0_stars"), _world.Prefs.GetInt("1_stars"), _world.Prefs.GetInt("2_unlocked") });
+        var started = _log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Firebase Event Triggered : Level_", StringComparison.Ordinal));
+        Assert.Equal(["Level_Started_0", "Level_Completed_0", "Level_Completed_1"], started.Select(m => m["Firebase Event Triggered : ".Length..]));
+    }
 }
