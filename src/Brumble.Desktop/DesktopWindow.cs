@@ -54,6 +54,11 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     /// <summary>Creates the raylib window the game (or a benchmark) draws into.</summary>
     public static bool OpenRaylibWindow(DesktopOptions options)
     {
+        if (!DisplayProbe.IsReachable(out string why))
+        {
+            Log.Error($"Cannot open a window: {why}. Start with --headless to run without one.");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;

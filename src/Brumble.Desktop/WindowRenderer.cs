@@ -60,8 +60,7 @@ public sealed class WindowRenderer : IDisposable
         var col = Premultiply(c.Color);
         if (col.A == 0 && col.R == 0 && col.G == 0 && col.B == 0) return;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(GpuTextures.IdOf(c.Texture));
-        Rlgl.Begin(DrawMode.Quads);
+        BeginBatch(DrawMode.Quads, GpuTextures.IdOf(c.Texture));
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Vertex(c.P3, c.Uv3);
         Vertex(c.P0, c.Uv0);
@@ -77,6 +76,18 @@ public sealed class WindowRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Starts vertices of one mode and texture. The texture is set again after Begin: a change of
+    /// mode starts a new batch entry with the default white texture, which would turn the first
+    /// sprite after triangles (confetti, radial fills) into a white block.
+    /// </summary>
+    static void BeginBatch(DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
+    }
+
     void DrawTriangles(in DrawCommand c, ReadOnlySpan<DrawVertex> vertices)
     {
         int end = Math.Min(c.VertexStart + c.VertexCount, vertices.Length);
@@ -88,8 +99,7 @@ public sealed class WindowRenderer : IDisposable
         for (int v = start; v < start + count; v += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
+            BeginBatch(DrawMode.Triangles, texture);
             for (int k = 0; k < 3; k++)
             {
                 ref readonly var dv = ref vertices[v + k];
@@ -163,8 +173,7 @@ public sealed class WindowRenderer : IDisposable
                 float u0 = (g.X - pad) * iw, v0 = (g.Y - pad) * ih;
                 float u1 = (g.X + g.Width + pad) * iw, v1 = (g.Y + g.Height + pad) * ih;
                 Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(atlas.Id);
-                Rlgl.Begin(DrawMode.Quads);
+                BeginBatch(DrawMode.Quads, atlas.Id);
                 Rlgl.Color4ub(col.R, col.G, col.B, col.A);
                 Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(gx, gy);
                 Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(gx, gy + gh);

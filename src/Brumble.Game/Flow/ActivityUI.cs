@@ -56,8 +56,9 @@ public sealed class ActivityUI : Behaviour
         if (s <= 0) return;
         if (Alive(currentPlay)) currentPlay!.SetActive(false);
         // The store only ever holds 0 or 3; a larger count shows every image there is.
-        for (int i = 0; i < s && i < stars.Length; i++)
-            if (Alive(stars[i])) stars[i]!.SetActive(true);
+        int images = stars?.Length ?? 0;
+        for (int i = 0; i < s && i < images; i++)
+            if (Alive(stars![i])) stars[i]!.SetActive(true);
     }
 
     public void OnButtonClicked()
