@@ -145,7 +145,7 @@ public sealed class UIManagerRoadTests : IDisposable
         Assert.True(UI.pauseDialogue!.activeInHierarchy);
         Assert.Equal(GameManager.GameState.GamePaused, State);
 
-        var settings = ButtonOf(UI.pauseDialogue, nameof(UIManager.ShowObject));
+        var settings = ButtonOf(UI.pauseDialogue, nameof(GameSetting.Open));
         Tap(settings);
         var panel = _world.FindObjectsOfType<GameSetting>().Single().gameObject;
         Assert.True(panel.activeInHierarchy);
