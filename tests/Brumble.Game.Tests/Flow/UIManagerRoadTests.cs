@@ -168,4 +168,22 @@ public sealed class UIManagerRoadTests : IDisposable
         var started = _log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Firebase Event Triggered : Level_", StringComparison.Ordinal));
         Assert.Equal(["Level_Started_0", "Level_Completed_0", "Level_Completed_1"], started.Select(m => m["Firebase Event Triggered : ".Length..]));
     }
+
+    [Theory]
+    [InlineData("OnFadeStart", "FadingEffect.OnFadeStart")]
+    [InlineData("OnPlayButtonPressed", "GameManager.OnGameStateChange LevelManager.OnPlayButtonPressed UIManager.PlayButtonPressed")]
+    [InlineData("OnNextButtonClicked", "GameManager.OnGameStateChange LevelManager.OnNextButtonPressed UIManager.PlayButtonPressed")]
+    [InlineData("OnReloadLevel", "GameManager.OnGameStateChange LevelManager.OnReloadLevel UIManager.PlayButtonPressed")]
+    [InlineData("OnHomeButtonPressed", "GameManager.OnGameStateChange LevelManager.OnHomeButtonPressed UIManager.OnHomeButtonPressed")]
+    [InlineData("OnLevelComplete", "GameManager.OnGameStateChange LevelManager.OnLevelCompleted UIManager.OnLevelComplete")]
+    [InlineData("OnLevelFailed", "UIManager.OnLevelFailed")]
+    [InlineData("OnPauseButtonClicked", "GameManager.OnGameStateChange")]
+    [InlineData("OnPausePanelCloseButtonPressed", "GameManager.OnGameStateChange")]
+    public void EachEventReachesItsResponsesInOrderWithTheStateFirst(string eventName, string responses)
+    {
+        var channel = EventsManager.Instance.Find(eventName);
+        Assert.NotNull(channel);
+        var got = channel!.eventListeners.SelectMany(l => l.response.calls).Select(c => c.target!.GetType().Name + "." + c.method);
+        Assert.Equal(responses, string.Join(" ", got));
+    }
 }
