@@ -16,6 +16,8 @@ internal static class SceneSource
             var provider = ContentSceneProvider.Open(options.ContentDir, assets);
             Brumble.Game.GameEvent.RegisterAssetResolver(assets);
             Brumble.Game.GameSounds.Attach(assets, provider.Root);
+            // The mixer's groups ("Music", "Sound") exist from the start, so a scene opened directly still loads.
+            AudioMixer.GetOrCreateDefault(assets);
             Log.Info($"Content: {provider.Root}");
             return provider;
         }

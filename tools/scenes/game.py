@@ -91,16 +91,15 @@ def main_menu():
         "name": "HalloweenLevels", "id": "halloweenLevels", "active": False,
         "children": [
             {"name": "Background", "components": [image("halloween/ui/bg_menu", (1080, 1920), raycastTarget=False)]},
-            {"name": "Title", "position": [0, 560], "components": [text("Halloween", 110, (900, 160), "#ffb347", INK, outlineWidth=7)]},
-            {"name": "Pumpkin", "position": [0, 380], "components": [image("halloween/levels/pumpkin_faces/thumb", (200, 200), raycastTarget=False), pulse(1.08, 0.9)]},
-            grid("Levels", HALLOWEEN_LEVELS, "templates/ui/level_tile_halloween", (0, -20), 560, 20),
-            button("Back", "ui/btn_back", (0, -560), [ui("HideObject", ref("#halloweenLevels")), ui("ShowObject", ref("#normalLevels")), ui("OnHalloweenBackButtonPressed")], 170, id="halloweenBack"),
+            {"name": "Title", "position": [0, 560], "components": [text("Halloween", 120, (900, 170), "#ffb347", INK, outlineWidth=7), pulse(1.04, 1.1)]},
+            grid("Levels", HALLOWEEN_LEVELS, "templates/ui/level_tile_halloween", (0, 120), 560, 20),
+            button("Back", "ui/btn_back", (0, -420), [ui("HideObject", ref("#halloweenLevels")), ui("ShowObject", ref("#normalLevels")), ui("OnHalloweenBackButtonPressed")], 170, id="halloweenBack"),
         ]}
     top = [
         {"name": "StarTotal", "position": [-330, 850], "components": [image("ui/btn_wide_honey", (300, 110), raycastTarget=False)],
          "children": [{"name": "Star", "position": [-95, 4], "components": [image("ui/star", (90, 90), raycastTarget=False)]},
                       {"name": "Amount", "id": "starsAmount", "position": [40, 4], "components": [text("0", 62, (170, 90), "#ffffff", INK)]}]},
-        button("Settings", "ui/btn_settings", (430, 850), [ui("ShowObject", ref("#settings"))], 140),
+        button("Settings", "ui/btn_settings", (430, 850), [call("#settings", "Open", "GameSetting")], 140),
     ]
     return {"name": "MainMenu", "id": "mainMenu",
             "children": [{"name": "Background", "components": [image("ui/bg_menu", (1080, 1920), raycastTarget=False)]}, normal, halloween] + top}
@@ -140,7 +139,7 @@ def dialogues():
             wide("Resume", "ui/btn_wide", (0, 20), "Resume", [ui("CloseActiveDialogue", ref("#pause"))]),
             button("Home", "ui/btn_home", (-270, -300), [ui("OnFadeForHome")], 170),
             button("Reload", "ui/btn_reload", (0, -300), [ui("OnReloadButtonPressed", ref("#pause"))], 170),
-            button("Settings", "ui/btn_settings", (270, -300), [ui("ShowObject", ref("#settings"))], 170),
+            button("Settings", "ui/btn_settings", (270, -300), [call("#settings", "Open", "GameSetting")], 170),
         ]),
         dialogue("Skip", "skip", "skip", [
             close([ui("HideObject", ref("#skip")), ui("OnSkipLevelClose")]),

@@ -96,18 +96,25 @@ public sealed class Autoplayer : IWorldSystem
         return true;
     }
 
+    /// <summary>Taps the first unlocked level without stars; once every unlocked level has its stars, the first one again.</summary>
     void TapNextTile(UIManager ui)
+    {
+        var tile = FirstTile(ui, unsolvedOnly: true) ?? FirstTile(ui, unsolvedOnly: false);
+        if (tile is not null && !Tap(tile)) ScrollTowards(tile);
+    }
+
+    GameObject? FirstTile(UIManager ui, bool unsolvedOnly)
     {
         var prefs = _world.Prefs;
         for (int i = 0; i < ui.levels.Count; i++)
         {
             var tile = ui.levels[i];
             if (!Alive(tile) || !tile.activeInHierarchy) continue;
-            // The tiles keep their progress in the store: unlocked and not yet solved.
-            if (prefs.GetInt(i + "_unlocked") <= 0 || prefs.GetInt(i + "_stars") > 0) continue;
-            if (!Tap(tile)) ScrollTowards(tile);
-            return;
+            // The tiles keep their progress in the store.
+            if (prefs.GetInt(i + "_unlocked") <= 0 || (unsolvedOnly && prefs.GetInt(i + "_stars") > 0)) continue;
+            return tile;
         }
+        return null;
     }
 
     /// <summary>Scrolls the tile's view a step towards the tile, for a tile that lies outside it.</summary>

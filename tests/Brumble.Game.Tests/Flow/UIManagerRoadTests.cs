@@ -145,7 +145,7 @@ public sealed class UIManagerRoadTests : IDisposable
         Assert.True(UI.pauseDialogue!.activeInHierarchy);
         Assert.Equal(GameManager.GameState.GamePaused, State);
 
-        var settings = ButtonOf(UI.pauseDialogue, nameof(UIManager.ShowObject));
+        var settings = ButtonOf(UI.pauseDialogue, nameof(GameSetting.Open));
         Tap(settings);
         var panel = _world.FindObjectsOfType<GameSetting>().Single().gameObject;
         Assert.True(panel.activeInHierarchy);
@@ -167,5 +167,23 @@ public sealed class UIManagerRoadTests : IDisposable
         Assert.Equal([3, 3, 1], new[] { _world.Prefs.GetInt("0_stars"), _world.Prefs.GetInt("1_stars"), _world.Prefs.GetInt("2_unlocked") });
         var started = _log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Firebase Event Triggered : Level_", StringComparison.Ordinal));
         Assert.Equal(["Level_Started_0", "Level_Completed_0", "Level_Completed_1"], started.Select(m => m["Firebase Event Triggered : ".Length..]));
+    }
+
+    [Theory]
+    [InlineData("OnFadeStart", "FadingEffect.OnFadeStart")]
+    [InlineData("OnPlayButtonPressed", "GameManager.OnGameStateChange LevelManager.OnPlayButtonPressed UIManager.PlayButtonPressed")]
+    [InlineData("OnNextButtonClicked", "GameManager.OnGameStateChange LevelManager.OnNextButtonPressed UIManager.PlayButtonPressed")]
+    [InlineData("OnReloadLevel", "GameManager.OnGameStateChange LevelManager.OnReloadLevel UIManager.PlayButtonPressed")]
+    [InlineData("OnHomeButtonPressed", "GameManager.OnGameStateChange LevelManager.OnHomeButtonPressed UIManager.OnHomeButtonPressed")]
+    [InlineData("OnLevelComplete", "GameManager.OnGameStateChange LevelManager.OnLevelCompleted UIManager.OnLevelComplete")]
+    [InlineData("OnLevelFailed", "UIManager.OnLevelFailed")]
+    [InlineData("OnPauseButtonClicked", "GameManager.OnGameStateChange")]
+    [InlineData("OnPausePanelCloseButtonPressed", "GameManager.OnGameStateChange")]
+    public void EachEventReachesItsResponsesInOrderWithTheStateFirst(string eventName, string responses)
+    {
+        var channel = EventsManager.Instance.Find(eventName);
+        Assert.NotNull(channel);
+        var got = channel!.eventListeners.SelectMany(l => l.response.calls).Select(c => c.target!.GetType().Name + "." + c.method);
+        Assert.Equal(responses, string.Join(" ", got));
     }
 }

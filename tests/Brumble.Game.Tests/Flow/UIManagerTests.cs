@@ -225,4 +225,40 @@ public sealed class UIManagerTests : IDisposable
         UI.OnHalloweenBackButtonPressed();
         Assert.Equal(GameManager.LevelType.Normal, _w.Game.levelType);
     }
+
+    [Fact]
+    public void HintIsOfferedUntilAnAdPaysForItThenShownFreeUntilTheLevelChanges()
+    {
+        var hint = Sprite.Create("hint", new Texture2D("t", 1, 1, new byte[4]), 1f);
+        _w.Level.hintImage = hint;
+        UI.PlayButtonPressed(new GameEventParameters(1, 0, null, null));
+
+        UI.OnHintButtonClicked();
+        Assert.Equal(GameManager.GameState.UIPopUp, _w.Game.currentGameState);
+        Assert.Equal("gameplay,gameplayButtons,hintAdIcon,hintOffer", _w.Showing);
+        UI.OnHintRewardButtonPressed(); // no ad ready: nothing is granted
+        _w.Frames(10);
+        Assert.False(UI.hintRevealed);
+
+        _w.Ads.Reward = true;
+        UI.OnHintRewardButtonPressed();
+        _w.Ads.LastComplete!("Rewarded Completed");
+        _w.Frames(3);
+        Assert.False(UI.hintRevealed); // granted 0.2 s after the reward
+        _w.Frames(2);
+        Assert.True(UI.hintRevealed);
+        Assert.Equal("gameplay,gameplayButtons,hint", _w.Showing);
+        Assert.Same(hint, UI.hintIcon!.sprite);
+
+        UI.CloseActiveDialogue(_w.Screens["hint"]);
+        Assert.Equal(GameManager.GameState.Gameplay, _w.Game.currentGameState);
+        UI.OnHintButtonClicked();
+        Assert.Equal("gameplay,gameplayButtons,hint", _w.Showing);
+
+        UI.CloseActiveDialogue(_w.Screens["hint"]);
+        UI.OnReloadButtonPressed(_w.Screens["pause"]);
+        Assert.False(UI.hintRevealed);
+        UI.OnHintButtonClicked();
+        Assert.True(_w.Screens["hintOffer"].activeSelf);
+    }
 }

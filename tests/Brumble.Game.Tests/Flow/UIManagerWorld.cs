@@ -100,6 +100,9 @@ internal sealed class UIManagerWorld : IDisposable
         UI.pauseDialogue = Screen(scene, "pause");
         UI.skipLevelDialogue = Screen(scene, "skip");
         UI.hintAdIcon = Screen(scene, "hintAdIcon");
+        UI.hintPanel = Screen(scene, "hint");
+        UI.hintRewardPanel = Screen(scene, "hintOffer");
+        UI.hintIcon = Screen(scene, "hintIcon", true).AddComponent<Image>();
         UI.halloweenDialogue = Screen(scene, "halloween");
         UI.starsAmount = Screen(scene, "stars", true).AddComponent<Text>();
         UI.levelCompleteIcon = Screen(scene, "completeIcon", true).AddComponent<Image>();
@@ -122,7 +125,7 @@ internal sealed class UIManagerWorld : IDisposable
     }
 
     /// <summary>The names of the screens and dialogues showing, in a fixed order.</summary>
-    public string Showing => string.Join(",", Screens.Where(s => s.Value.activeSelf && s.Key is not ("stars" or "completeIcon" or "failedIcon")).Select(s => s.Key).Order());
+    public string Showing => string.Join(",", Screens.Where(s => s.Value.activeSelf && s.Key is not ("stars" or "completeIcon" or "failedIcon" or "hintIcon")).Select(s => s.Key).Order());
 
     public void Frames(int n)
     {
