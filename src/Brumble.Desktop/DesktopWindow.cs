@@ -103,6 +103,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     {
         world.BuildDrawList(_list);
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (world.GetSystem<ScreenShake>() is { IsShaking: true } shake) box = box.Shifted(shake.Offset);
         _renderer.Prepare(_list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);

@@ -18,6 +18,9 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
         return new Letterbox(scale, (w - DesignWidth * scale) * 0.5f, (h - DesignHeight * scale) * 0.5f);
     }
 
+    /// <summary>The same fit moved by <paramref name="design"/> design pixels (y up): the haptics screen shake.</summary>
+    public Letterbox Shifted(Vector2 design) => this with { OffsetX = OffsetX + design.X * Scale, OffsetY = OffsetY - design.Y * Scale };
+
     /// <summary>Width and height of the design area in window pixels.</summary>
     public Vector2 ViewSize => new(DesignWidth * Scale, DesignHeight * Scale);
 

@@ -47,6 +47,14 @@ public class LetterboxTests
         Assert.False(box.Contains(new Vector2(1000, 480)));
     }
 
+    [Fact]
+    public void A_shake_moves_the_picture_by_design_pixels_with_y_up()
+    {
+        var box = Letterbox.Fit(540, 960);
+        var moved = box.Shifted(new Vector2(10, 20));
+        AssertNear(box.ToWindow(new Vector2(110, 220)), moved.ToWindow(new Vector2(100, 200)));
+    }
+
     static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f)
     {
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -104,7 +104,7 @@ def ref(path, component=None):
 
 
 def audio(clip=None):
-    c = {'type': 'AudioSource', 'playOnAwake': False}
+    c = {'type': 'AudioSource', 'playOnAwake': False, 'output': 'Sound'}
     if clip:
         c['clip'] = clip
     return c

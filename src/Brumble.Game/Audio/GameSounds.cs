@@ -22,6 +22,8 @@ public static class GameSounds
     /// <summary>Makes the recipes under <paramref name="contentRoot"/> reachable as <see cref="AudioClip"/> assets (the music among them).</summary>
     public static void Attach(Assets assets, string contentRoot)
     {
+        // The mixer's groups are assets too, so that every source in content can name "Music" or "Sound".
+        AudioMixer.GetOrCreateDefault(assets);
         GameMusic.Attach(assets, contentRoot);
         SynthRecipe.AddResolver(assets, Path.Combine(contentRoot, Folder));
     }

@@ -47,6 +47,41 @@ public sealed class ContentFilesTests
     }
 
     [Fact]
+    public void EverySoundSourceInContentGoesThroughTheMixer()
+    {
+        // A source without a group would ignore the player's music and sound switches.
+        ComponentTypes.Register(typeof(GameEvent).Assembly);
+        ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
+        var assets = new Assets();
+        var provider = ContentSceneProvider.Open(null, assets);
+        GameEvent.RegisterAssetResolver(assets);
+        GameSounds.Attach(assets, provider.Root);
+        using var temp = new TempWorld();
+        var world = new World(new WorldOptions
+        {
+            DataFolder = temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = provider, Assets = assets,
+        });
+
+        var unrouted = new List<string>();
+        void Collect(GameObject root, string file)
+        {
+            foreach (var source in root.GetComponentsInChildren<AudioSource>(includeInactive: true))
+                if (source.output is null) unrouted.Add($"{file}: {source.gameObject.Path}");
+        }
+        foreach (var scene in provider.SceneNames)
+            foreach (var root in world.LoadSceneNow(scene).GetRootGameObjects())
+                Collect(root, scene);
+        foreach (var name in provider.TemplateNames)
+        {
+            var made = world.Instantiate(provider.GetTemplate(name)!);
+            Collect(made, name);
+            world.Destroy(made);
+            world.Frame(1f / 60f);
+        }
+        Assert.True(unrouted.Count == 0, string.Join("\n", unrouted));
+    }
+
+    [Fact]
     public void TheReadmeExampleLoads()
     {
         ComponentTypes.Register(typeof(GameEvent).Assembly);
