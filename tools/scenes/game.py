@@ -162,7 +162,7 @@ def dialogues():
     ]
 
 def fade():
-    mask_open = [760, 760, 1]
+    mask_open = [1100, 1100, 1]  # large enough that even the star's inner corners clear the screen
     return {"name": "Fade", "id": "fade",
             "components": [
                 {"type": "FadingEffect", "fadingMask": ref("#fadeMask"), "fadeBg": ref("#fadeBg"),
