@@ -72,6 +72,7 @@ public sealed partial class CrossPromotionManager : Behaviour
     internal bool _isCrossPromotionBannerReady => _banner.Ready;
     internal bool _isCrossPromotionBannerAlreadyShowing { get; private set; }
     internal int _loadingTries { get; private set; }
+    internal bool PicturesDownloading => _interstitial.Downloading || _banner.Downloading;
 
     HttpClient? _http;
     HttpClient Http => _http ??= CrossPromotionDownload.NewClient();
