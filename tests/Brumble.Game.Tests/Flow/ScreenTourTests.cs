@@ -46,7 +46,20 @@ public sealed class ScreenTourTests : IDisposable
             DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
         });
         _renderer = new SoftwareRenderer();
+        _world.FontMetrics = new RealFontMetrics(); // lay text out as the window does
         Directory.CreateDirectory(_folder!);
+    }
+
+    /// <summary>Measures with the font the window finds, as its font set does.</summary>
+    sealed class RealFontMetrics : IFontMetrics
+    {
+        readonly SkiaSharp.SKFont _font = new(SkiaSharp.SKTypeface.FromFile(FontLocator.Find(null) ?? "") ?? SkiaSharp.SKTypeface.Default);
+
+        public System.Numerics.Vector2 Measure(string? font, ReadOnlySpan<char> text, float size)
+        {
+            _font.Size = size;
+            return new(_font.MeasureText(text.ToString()), size * 1.2f);
+        }
     }
 
     void Shot(string name)
