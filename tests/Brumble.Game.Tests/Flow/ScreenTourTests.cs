@@ -147,7 +147,12 @@ public sealed class ScreenTourTests : IDisposable
         Frames(0.4f);
         Shot("hint-offer");
         Assert.True(UI.hintRewardPanel!.activeInHierarchy);
-        Tap(Active("HintOffer/Buttons/Close"));
+        Tap(Active("HintOffer/Buttons/Watch"));
+        Frames(1f);
+        Shot("after-show-hint");
+        Frames(1.5f); // the no-video note goes by itself
+        if (UI.hintRewardPanel.activeInHierarchy) Tap(Active("HintOffer/Buttons/Close"));
+        if (UI.hintPanel!.activeInHierarchy) Tap(Active("Hint/Buttons/Close"));
 
         Tap(Active("Gameplay/Buttons/Skip"));
         Frames(0.4f);
