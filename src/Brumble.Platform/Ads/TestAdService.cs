@@ -47,9 +47,15 @@ public sealed class TestAdService : IWorldSystem
 
     public int PendingLoadCount => _loads.Count;
 
+    /// <summary>Every unit id asked for, in order (tests and the log of a desktop session).</summary>
+    public IReadOnlyList<string> RequestedUnits => _requested;
+
+    readonly List<string> _requested = [];
+
     /// <summary>Starts a load of <paramref name="unitId"/>; <paramref name="done"/> gets null (filled) or the error, on the main thread.</summary>
     public void RequestLoad(string unitId, Action<AdError?> done)
     {
+        _requested.Add(unitId);
         AdError? error = null;
         if (Settings.Offline) error = Settings.Errors.Offline;
         else if (Settings.NoFillUnits.Contains(unitId) || _world.Random.NextDouble() >= Settings.FillRate) error = Settings.Errors.NoFill;

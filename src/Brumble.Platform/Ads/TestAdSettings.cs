@@ -97,7 +97,7 @@ public sealed class TestAdSettings
         return new AdError(code, name, message);
     }
 
-    void ApplyOptions(World world)
+    internal void ApplyOptions(World world)
     {
         if (PlatformOptions.Has(world, PlatformOptions.Offline)) Offline = true;
         if (PlatformOptions.Get(world, FillOption) is { } fill)
