@@ -1,5 +1,5 @@
 """Shared drawing kit for Brumble's art: one palette, one outline, one soft gloss."""
-import os, math, json
+import os, math, json, re
 
 ROOT = os.path.join(os.path.dirname(__file__), '..', '..', 'content', 'art')
 
@@ -33,8 +33,9 @@ def col(c): return PAL.get(c, c)
 class Doc:
     """One SVG file. mode 'color' draws normally; 'shadow' draws everything as one dark translucent shape."""
 
-    def __init__(self, w, h, viewbox=None, mode='color', ink=INK, sw=5):
+    def __init__(self, w, h, viewbox=None, mode='color', ink=INK, sw=5, rim=None):
         self.w, self.h = w, h
+        self.rim = rim  # shadow mode only: (colour, width) of a light edge that lifts the shape off busy art
         self.viewbox = viewbox or (0, 0, w, h)
         self.defs = {}
         self.body = []
@@ -149,10 +150,24 @@ class Doc:
         vb = ' '.join(str(round(v, 2)) for v in self.viewbox)
         defs = '<defs>%s</defs>' % ''.join(self.defs.values()) if self.defs else ''
         body = '\n'.join(self.body)
-        if self.mode == 'shadow':
+        if self.mode == 'shadow' and self.rim:
+            # the rim pass draws every part fatter in the rim colour; the dark pass on top leaves just the edge
+            rimmed = '\n'.join(_rimmed(s, *self.rim) for s in self.body)
+            body = '<g opacity="0.7">%s\n%s</g>' % (rimmed, body)
+        elif self.mode == 'shadow':
             body = '<g opacity="0.38">%s</g>' % body
         return ('<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="%s">\n%s\n%s\n</svg>\n'
                 % (round(self.w, 2), round(self.h, 2), vb, defs, body))
+
+
+def _rimmed(s, colour, width):
+    if not s.startswith('<') or s.startswith('<g') or s.startswith('</g'):
+        return s
+    if 'stroke-width="' in s:
+        s = re.sub(r'stroke-width="([0-9.]+)"', lambda m: 'stroke-width="%g"' % (float(m.group(1)) + 2 * width), s)
+    else:
+        s = s.replace('/>', ' stroke="#24182c" stroke-width="%g" stroke-linejoin="round"/>' % (2 * width), 1)
+    return s.replace('#24182c', colour)
 
 
 WRITTEN = []

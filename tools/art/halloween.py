@@ -5,6 +5,7 @@ from scenery import *
 import items, props, levels2, diffs
 from items import ITEMS, item
 from levelkit import *
+from ui import lock_icon
 
 HB = 'halloween/levels/'
 
@@ -236,7 +237,35 @@ def graveyard(d):
     d.add('<rect y="600" width="800" height="200" fill="%s"/>' % d.vgrad('gfog', [(0, '#4b2a6e'), (1, '#8d5fb5')]) .replace('/>', ' opacity="0.35"/>'))
 
 
+# --- level tiles (same 220 box and layout as ui/tile: number in the middle, stars along the bottom) ---
+def level_tile(locked=False):
+    d = Doc(220, 220)
+    body = 'purple' if locked else 'pumpkin'
+    d.rect(12, 22, 196, 190, '#1d1438' if locked else '#7a2f4a', r=44, flat=True, stroke=False, gloss=False)
+    d.rect(12, 8, 196, 190, body, r=44, sw=6)
+    if locked:
+        d.rect(30, 24, 160, 158, d.vgrad('htl', [(0, '#2a2f6e'), (1, '#151a45')]), r=32, flat=True, stroke=False, gloss=False)
+        d.add('<circle cx="110" cy="112" r="82" fill="%s"/>' % d.rgrad('htglow', [(0, '#b6f23a', 0.7), (0.55, '#b6f23a', 0.22), (1, '#b6f23a', 0)]))
+        stars_field(d, 190, 80, 7, 11, '#fff7c8')
+        lock_icon(d, 38, 24, 0.9, 'plum')
+    else:
+        d.rect(30, 24, 160, 158, light(PAL['pumpkin'], 0.22), r=32, flat=True, stroke=False, gloss=False)
+        # pumpkin ribs, faint so the number stays clear
+        for x, bend in ((62, -14), (158, 14)):
+            d.line('M%d,34 Q%d,103 %d,172' % (x, x + bend, x), dark(PAL['pumpkin'], 0.28), 7, opacity=0.45)
+        # lime glow along the inner edge
+        d.add('<rect x="30" y="24" width="160" height="158" rx="32" fill="none" stroke="#b6f23a" stroke-width="12" opacity="0.18"/>')
+        d.add('<rect x="30" y="24" width="160" height="158" rx="32" fill="none" stroke="#b6f23a" stroke-width="4" opacity="0.65"/>')
+        # stem and curl on the top edge
+        d.path('M101,18 Q99,6 109,4 Q117,3 117,9 L116,20 Z', 'moss', sw=4.5, gloss=False)
+        d.line('M117,11 Q129,4 135,12 Q137,19 130,19', 'lime', 4)
+    d.add('<path d="M40,36 L100,36" stroke="#ffffff" stroke-opacity="%s" stroke-width="9" stroke-linecap="round"/>' % (0.35 if locked else 0.6))
+    return d
+
+
 def build():
+    save('halloween/ui/tile', level_tile(), 'Halloween level tile 220x220, unlocked (number drawn by the game)')
+    save('halloween/ui/tile_locked', level_tile(True), 'Halloween level tile 220x220, locked')
     place_level('pumpkin_faces', 'pumpkin faces', bg_porch, HFACE, halloween=True)
     diffs.diff_level('haunted_house', 'haunted house', haunted, HAUNTED, halloween=True)
     props.CONTAINERS['candy_bucket'] = (420, 380, props.candy_bucket, 'pumpkin candy bucket')

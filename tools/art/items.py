@@ -401,10 +401,15 @@ ITEMS['puzzle_wrong_1'] = (200, 200, jig_fn('pink', deco_heart))
 ITEMS['puzzle_wrong_2'] = (200, 200, jig_fn('leaf', deco_leaf))
 
 
-def item_doc(name, mode='color'):
+RIM = ('#ffffff', 5)
+
+
+def item_doc(name, mode='color', rim=False):
+    """rim: a target with a light edge, on a canvas grown by the rim so the edge is not cut."""
     w, h, fn = ITEMS[name]
-    d = Doc(w, h, mode=mode)
-    d.add('<g transform="translate(%s,%s)">' % (w / 2, h / 2))
+    pad = RIM[1] + 2 if rim else 0
+    d = Doc(w + 2 * pad, h + 2 * pad, mode=mode, rim=RIM if rim else None)
+    d.add('<g transform="translate(%s,%s)">' % (w / 2 + pad, h / 2 + pad))
     fn(d)
     d.add('</g>')
     return d

@@ -32,26 +32,29 @@ def item_base(halloween):
     return 'halloween/levels/items/' if halloween else 'levels/items/'
 
 
-def used_item(name, halloween=False):
-    """Writes the shared piece and its target once."""
+def used_item(name, halloween=False, rim=False):
+    """Writes the shared piece and its target once; rim gives the target a light edge."""
     base = item_base(halloween)
     if base + name in _written:
         return
     _written.add(base + name)
     w, h, _ = items.ITEMS[name]
     save(base + name, items.item_doc(name), 'piece %dx%d' % (w, h))
-    save(base + name + '_target', items.item_doc(name, 'shadow'), 'target silhouette of ' + name)
+    save(base + name + '_target', items.item_doc(name, 'shadow', rim),
+         'target silhouette of ' + name + (', light rim' if rim else ''))
 
 
 _written = set()
 
 
-def place_level(folder, title, bg_fn, targets, decoys=(), kind='place', extra=None, thumb_fn=None, halloween=False):
-    """targets: (piece, x, y, scale[, rot]) in background pixels; decoys: piece names with a resting spot."""
+def place_level(folder, title, bg_fn, targets, decoys=(), kind='place', extra=None, thumb_fn=None, halloween=False,
+                rim_targets=False):
+    """targets: (piece, x, y, scale[, rot]) in background pixels; decoys: piece names with a resting spot.
+    rim_targets: light-edged targets, for targets that sit on art of a similar tone."""
     base = ('halloween/levels/' if halloween else 'levels/') + folder
     ib = item_base(halloween)
     for t in targets:
-        used_item(t[0], halloween)
+        used_item(t[0], halloween, rim_targets)
     for dc in decoys:
         used_item(dc[0], halloween)
     square(base + '/background', bg_fn, '%s: level background 1000x1000 (%s)' % (title, kind))

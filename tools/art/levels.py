@@ -127,7 +127,8 @@ def bg_lock(d):
     d.rect(160, 100, 680, 860, 'wood', r=40)
     for y in (240, 420, 600, 780):
         d.line('M180,%d L820,%d' % (y, y), dark(PAL['wood'], 0.3), 6, opacity=0.6)
-    d.add('<g transform="translate(340,260) scale(2)">')
+    # big enough that the key's place fits on the lock's face, under the keyhole
+    d.add('<g transform="translate(308,327) scale(2.4)">')
     props_lock(d)
     d.add('</g>')
 
@@ -219,9 +220,9 @@ def build_place_levels():
                 extra={'spare_spots': [{'x': BRANCH_SPOTS[3][0], 'y': BRANCH_SPOTS[3][1]}],
                        'note': 'any bird may sit on any branch spot'})
     # right one among decoys
-    place_level('right_key', 'the right key', bg_lock, [('key_1', 500, 530, 1.0, 90)],
+    place_level('right_key', 'the right key', bg_lock, [('key_1', 500, 650, 1.0)],
                 decoys=[('key_2', 250, 880, 1.0), ('key_3', 750, 880, 1.0)], kind='right one among decoys',
-                extra={'note': 'the gold key matches the gold lock'})
+                extra={'note': 'the gold key matches the gold lock'}, rim_targets=True)
     place_level('matching_sock', 'the matching sock', bg_clothesline, [('sock_striped', 650, 370, 1.0, -6)],
                 decoys=[('sock_dotted', 200, 860, 0.8), ('sock_blue', 500, 860, 0.8), ('sock_plain', 800, 860, 0.8)],
                 kind='right one among decoys', extra={'note': 'the striped coral sock matches the one on the line'})

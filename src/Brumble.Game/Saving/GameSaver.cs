@@ -61,6 +61,18 @@ public static class GameSaver
         }
     }
 
+    /// <summary>Writes <paramref name="text"/> itself (no JSON, no Base64) as the root string of a stream at <paramref name="path"/>. Errors reach the caller.</summary>
+    public static void WriteText(string path, string text) => DurableFile.WriteAllBytes(path, StringStream.Write(text));
+
+    /// <summary>The root string of the stream at <paramref name="path"/>. A missing file, or one whose root is not a string, throws.</summary>
+    public static string ReadText(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        return NrbfDecoder.Decode(file, leaveOpen: true) is PrimitiveTypeRecord<string> root
+            ? root.Value
+            : throw new InvalidDataException($"{Path.GetFileName(path)} does not hold a string");
+    }
+
     static string RequireFolder() =>
         DataFolder ?? throw new InvalidOperationException("GameSaver.DataFolder is not set");
 }

@@ -1,0 +1,8 @@
+namespace Brumble.Platform;
+
+/// <summary>Where a banner or medium rectangle sits on screen; the numbers are part of the networks' interface.</summary>
+public enum AdViewPosition
+{
+    TopLeft = 0, TopCenter = 1, TopRight = 2, Centered = 3, CenterLeft = 4, CenterRight = 5,
+    BottomLeft = 6, BottomCenter = 7, BottomRight = 8,
+}

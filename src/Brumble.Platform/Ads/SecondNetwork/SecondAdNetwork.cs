@@ -1,0 +1,85 @@
+using System.Numerics;
+using Brumble.Engine;
+
+namespace Brumble.Platform;
+
+/// <summary>
+/// Stand-in of the second ad network's SDK for one world. Everything is keyed by ad-unit id:
+/// at most one ready full-screen ad per unit, one banner and one medium rectangle per unit.
+/// Events carry the unit id and the ad's info and arrive on the main thread.
+/// </summary>
+public sealed partial class SecondAdNetwork : IWorldSystem
+{
+    public const string NetworkName = "Test network 2";
+    static readonly Vector2 BannerSize = new(TestAdOverlay.DesignWidth, 160), MRecSize = new(900, 750);
+
+    readonly TestAdService _service;
+    readonly Dictionary<string, TestFullScreenAd> _ready = [];
+    readonly Dictionary<string, TestBannerView> _banners = [];
+    readonly Dictionary<string, TestBannerView> _mrecs = [];
+
+    SecondAdNetwork(TestAdService service) => _service = service;
+
+    public static SecondAdNetwork For(World world)
+    {
+        var sdk = world.GetSystem<SecondAdNetwork>();
+        if (sdk is null)
+        {
+            sdk = new SecondAdNetwork(TestAdService.For(world));
+            world.AddSystem(sdk);
+        }
+        return sdk;
+    }
+
+    public TestAdService Service => _service;
+
+    public string SdkKey { get; private set; } = "";
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Times the mediation debugger was asked for (the stand-in only logs it).</summary>
+    public int DebuggerShownCount { get; private set; }
+
+    public event Action<SecondNetworkConfiguration>? Initialized;
+
+    public void SetSdkKey(string key) => SdkKey = key ?? "";
+
+    public void InitializeSdk()
+    {
+        _service.Post(() =>
+        {
+            IsInitialized = true;
+            Initialized?.Invoke(new SecondNetworkConfiguration(_service.Settings.CountryCode));
+        });
+    }
+
+    public void ShowMediationDebugger()
+    {
+        DebuggerShownCount++;
+        Log.Info("Test ads: the second network's mediation debugger has nothing to show on the desktop");
+    }
+
+    AdRevenue Info(string unit) => _service.RevenueFor(NetworkName, unit);
+
+    // Full-screen ads: one ready ad per unit; a load while one is ready reports it loaded again.
+    void LoadFullScreen(AdFormat format, string unit, Action<string, AdRevenue>? loaded, Action<string, AdError>? failed)
+    {
+        _service.RequestLoad(unit, error =>
+        {
+            if (error is not null) { failed?.Invoke(unit, error); return; }
+            if (!_ready.TryGetValue(Key(format, unit), out var ad) || !ad.CanShow)
+                _ready[Key(format, unit)] = new TestFullScreenAd(_service, format, unit, NetworkName);
+            loaded?.Invoke(unit, Info(unit));
+        });
+    }
+
+    bool IsReady(AdFormat format, string unit) => _ready.TryGetValue(Key(format, unit), out var ad) && ad.CanShow;
+
+    /// <summary>The ad of <paramref name="unit"/> on screen, if any (tests close it through its buttons).</summary>
+    public TestFullScreenAd? ShownAd(AdFormat format, string unit) =>
+        _ready.TryGetValue(Key(format, unit), out var ad) && ad.IsShowing ? ad : null;
+
+    static string Key(AdFormat format, string unit) => ((int)format).ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + unit;
+
+    public void Tick() { }
+}

@@ -1,0 +1,82 @@
+using Brumble.Engine;
+
+namespace Brumble.Platform;
+
+/// <summary>
+/// A full-screen test ad on screen: counts down in real time (ads run while the game is paused),
+/// then offers its close button. Closing after the countdown counts as watched; a skip before it
+/// does not.
+/// </summary>
+public sealed class TestAdScreen : Behaviour
+{
+    AdFormat _format;
+    float _remaining;
+    Text _countdown = null!;
+    Button _close = null!;
+    Button? _skip;
+    Action<bool>? _closed;
+    int _shownSeconds = -1;
+
+    public AdFormat Format => _format;
+
+    /// <summary>True once the countdown has run out and the close button shows.</summary>
+    public bool CanClose => _remaining <= 0f;
+
+    public Button CloseButton => _close;
+
+    public Button? SkipButton => _skip;
+
+    internal void Setup(AdFormat format, float seconds, Text countdown, Button close, Button? skip, Action<bool> closed)
+    {
+        _format = format;
+        _remaining = MathF.Max(0f, seconds);
+        _countdown = countdown;
+        _close = close;
+        _skip = skip;
+        _closed = closed;
+        close.onClick.AddListener(Close);
+        skip?.onClick.AddListener(Skip);
+        Refresh();
+    }
+
+    public override void Update()
+    {
+        if (_remaining <= 0f) return;
+        _remaining -= Time.unscaledDeltaTime;
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (_remaining > 0f)
+        {
+            int seconds = (int)MathF.Ceiling(_remaining);
+            if (seconds == _shownSeconds) return;
+            _shownSeconds = seconds;
+            _countdown.text = _format == AdFormat.Rewarded ? $"Reward in {seconds}" : $"Close in {seconds}";
+            return;
+        }
+        _countdown.text = _format == AdFormat.Rewarded ? "Reward earned" : "";
+        if (!_close.gameObject.activeSelf) _close.gameObject.SetActive(true);
+        if (_skip is not null && _skip.gameObject.activeSelf) _skip.gameObject.SetActive(false);
+    }
+
+    /// <summary>The close button: ends the ad once the countdown has run out.</summary>
+    public void Close()
+    {
+        if (!CanClose) return;
+        End(true);
+    }
+
+    /// <summary>Leaves before the countdown ran out (no reward).</summary>
+    public void Skip() => End(CanClose);
+
+    void End(bool watched)
+    {
+        if (_closed is null) return;
+        var closed = _closed;
+        _closed = null;
+        World.Destroy(gameObject);
+        closed(watched);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Brumble.Platform;
+
+public sealed record ConsentError(int Code, string Message);
