@@ -136,7 +136,7 @@ def dialogues():
              "components": [text("Try again!", 64, (700, 120))]}]),
         dialogue("Pause", "pause", "pause", [
             close([ui("CloseActiveDialogue", ref("#pause"))]),
-            wide("Resume", "ui/btn_wide", (0, 20), "Resume", [ui("CloseActiveDialogue", ref("#pause"))]),
+            wide("Resume", "ui/btn_wide", (0, -40), "Resume", [ui("CloseActiveDialogue", ref("#pause"))]),
             button("Home", "ui/btn_home", (-270, -300), [ui("OnFadeForHome")], 170),
             button("Reload", "ui/btn_reload", (0, -300), [ui("OnReloadButtonPressed", ref("#pause"))], 170),
             button("Settings", "ui/btn_settings", (270, -300), [call("#settings", "Open", "GameSetting")], 170),

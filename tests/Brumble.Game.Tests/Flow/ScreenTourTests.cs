@@ -100,6 +100,12 @@ public sealed class ScreenTourTests : IDisposable
         _world.FindObjectsOfType<Transform>().Select(t => t.gameObject).FirstOrDefault(g => g.Path.EndsWith(path, StringComparison.Ordinal))
         ?? throw new Xunit.Sdk.XunitException($"{path} is not on screen");
 
+    void Escape()
+    {
+        ((ScriptedKeyboard)_world.Keyboard).Press(Key.Escape);
+        _world.Frame(Step);
+    }
+
     static UIManager UI => UIManager.Instance!;
 
     static GameManager.GameState State => GameManager.Instance.currentGameState;
@@ -116,6 +122,10 @@ public sealed class ScreenTourTests : IDisposable
         Settle();
         Frames(0.5f);
         Shot("main-menu");
+        Tap(Active("Music/Next"));
+        Assert.Equal("BG Music 2", Active("Music/Plate/Label").GetComponent<Text>()!.text);
+        Tap(Active("Music/Previous"));
+        Assert.Equal("BG Music 1", Active("Music/Plate/Label").GetComponent<Text>()!.text);
 
         Tap(Active("MainMenu/Settings"));
         Frames(0.4f);
@@ -199,6 +209,26 @@ public sealed class ScreenTourTests : IDisposable
         Shot("unlock");
         Assert.True(UI.rewardAdDialogueForLevel!.activeInHierarchy);
         Assert.Equal(GameManager.GameState.MainMenu, State);
+        Escape();
+        Assert.False(UI.rewardAdDialogueForLevel.activeInHierarchy);
+
+        Tap(Active("NormalLevels/HalloweenButton"));
+        var halloweenTile = Active("HalloweenLevels/Levels/Grid").transform.GetChild(0).gameObject;
+        Tap(halloweenTile);
+        Until(() => State == GameManager.GameState.Gameplay, "Halloween level 0 begins");
+        Settle();
+        Frames(0.5f);
+        Shot("halloween-gameplay");
+        Escape();
+        Frames(0.4f);
+        Assert.True(UI.pauseDialogue!.activeInHierarchy);
+        Shot("halloween-pause");
+        Tap(Active("Pause/Buttons/Settings"));
+        Frames(0.4f);
+        Shot("settings-over-pause");
+        Escape();
+        Escape();
+        Assert.Equal(GameManager.GameState.Gameplay, State);
         Assert.Empty(_log.Errors);
     }
 }
