@@ -19,7 +19,8 @@ public sealed partial class AdsManager
     internal Func<AdsManager, IReadOnlyList<IAdsProvider>> createAdapters = static ads => ads.AddNetworkAdapters();
 
     /// <summary>The first network's adapter, then the second's, whatever the network types are.</summary>
-    IReadOnlyList<IAdsProvider> AddNetworkAdapters() => [];
+    IReadOnlyList<IAdsProvider> AddNetworkAdapters() =>
+        [gameObject.AddComponent<AdMobAdsProvider>(), gameObject.AddComponent<MaxAdsProvider>()];
 
     /// <summary>Runs at every loaded notice.</summary>
     public void InitializingAds()
@@ -95,7 +96,7 @@ public sealed partial class AdsManager
     }
 
     /// <summary>The first network's adapter loads its banner at the switch.</summary>
-    void LoadFirstNetworkPlacements() { }
+    void LoadFirstNetworkPlacements() => GetComponent<AdMobAdsProvider>()?.LoadAdsPlacements();
 
     public void OnConsentUser(bool consentStatus, int userAge)
     {

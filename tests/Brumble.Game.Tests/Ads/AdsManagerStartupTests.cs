@@ -108,4 +108,22 @@ public sealed class AdsManagerStartupTests
         s.Seconds(3f);
         Assert.Equal(1, s.Logged(Switched));
     }
+
+    [Fact]
+    public void TheAdSetUpAddsBothNetworksToTheManagersObjectFirstNetworkFirst()
+    {
+        using var w = new ServiceWorld();
+        AdsManager ads = null!;
+        w.World.CreateScene("splash", scene =>
+        {
+            ads = new GameObject("AdsManager", scene).AddComponent<AdsManager>();
+            ads.accountName = AdsManager.Account.GooglePlay;
+        });
+        ads.OnFirebaseRemoteConfigLoaded(null);
+        Assert.Collection(ads.AdsProviders,
+            p => Assert.Same(ads.GetComponent<AdMobAdsProvider>(), p),
+            p => Assert.Same(ads.GetComponent<MaxAdsProvider>(), p));
+        ads.OnFirebaseRemoteConfigLoaded(null);
+        Assert.Single(ads.gameObject.GetComponents<AdMobAdsProvider>());
+    }
 }
