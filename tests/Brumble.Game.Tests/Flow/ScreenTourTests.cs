@@ -164,6 +164,14 @@ public sealed class ScreenTourTests : IDisposable
         if (UI.hintRewardPanel.activeInHierarchy) Tap(Active("HintOffer/Buttons/Close"));
         if (UI.hintPanel!.activeInHierarchy) Tap(Active("Hint/Buttons/Close"));
 
+        // The hint itself needs a paid video; show it as a paid one would.
+        UI.hintIcon!.sprite = LevelManager.Instance!.CurrentLevel!.GetComponent<Level>()!.hintImage;
+        UI.hintPanel.SetActive(true);
+        Frames(0.4f);
+        Shot("hint");
+        Escape();
+        Assert.False(UI.hintPanel.activeInHierarchy);
+
         Tap(Active("Gameplay/Buttons/Skip"));
         Frames(0.4f);
         Shot("skip");
