@@ -25,6 +25,9 @@ public static class CommandLine
           --remote-config SRC the remote configuration file or http(s) address
           --remote-config-timeout S, --remote-config-poll S
           --analytics-status STATUS, --analytics-release
+          --ads-fill F        share of test ad loads that fill, 0 to 1 (default from content/config/ads.json)
+          --ads-latency S     seconds a test ad takes to load
+          --consent-form      the test consent form asks before ads may load
         """;
 
     /// <summary>
@@ -41,6 +44,9 @@ public static class CommandLine
         ["remote-config-poll"] = true,
         ["analytics-status"] = true,
         ["analytics-release"] = false,
+        ["ads-fill"] = true,
+        ["ads-latency"] = true,
+        ["consent-form"] = false,
     };
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);

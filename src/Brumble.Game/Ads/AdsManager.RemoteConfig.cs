@@ -45,10 +45,4 @@ public sealed partial class AdsManager
         if (config is null || !config.Keys.Contains(internetConnectivity)) return;
         if (config.GetValue(internetConnectivity).BooleanValue is bool on) internetConnectivityState = on;
     }
-
-    /// <summary>The ad set-up after a loaded notice; the consent step and the adapters arrive with the networks.</summary>
-    public void InitializingAds()
-    {
-        isReadyToShowAppOpen = true;
-    }
 }

@@ -53,7 +53,7 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>A hidden panel (best a child of this object) shown for 1.5 s when no rewarded ad is ready; may be empty.</summary>
     public GameObject? noRewardAdPanel;
     public UserConsent userConsent = UserConsent.None;
-    public GameObject? consentDialogue;
+    public ITemplate? consentDialogue;
     public string privacyPolicyLink = "";
     public string termOfUseLink = "";
 
@@ -65,7 +65,8 @@ public sealed partial class AdsManager : Behaviour
     public string appOpenRemoteConfigId = "appOpen";
     public string internetConnectivity = "internetConnectivity";
     public bool internetConnectivityState;
-    public GameObject? internetConnectivityPanelPrefab;
+    /// <summary>Stored hidden: the check shows it only while the device is offline.</summary>
+    public ITemplate? internetConnectivityPanelPrefab;
 
     /// <summary>The configuration of the last loaded notice; the UI manager reads its own keys from it.</summary>
     public Platform.RemoteConfigService? FirebaseRemoteConfigObject;
@@ -84,6 +85,8 @@ public sealed partial class AdsManager : Behaviour
         World.DontDestroyOnLoad(gameObject);
         RemoteConfigManager.FirebaseRemoteConfigLoadedEvent += OnFirebaseRemoteConfigLoaded;
         RemoteConfigManager.FirebaseRemoteConfigUpdatedEvent += OnFirebaseRemoteConfigUpdated;
+        // Without the connectivity check nothing has to wait for remote configuration.
+        if (!internetConnectivityState) LoadMainScene();
     }
 
     public override void OnDestroy()

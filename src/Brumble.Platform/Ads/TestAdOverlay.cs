@@ -49,7 +49,7 @@ public sealed class TestAdOverlay
     public TestAdScreen ShowFullScreen(AdFormat format, string label, float seconds, bool skippable, Action<bool> closed)
     {
         _shownFullScreen++;
-        var screen = Panel(_root.transform, "Test " + label, new Vector2(DesignWidth, DesignHeight), new Color(0.08f, 0.09f, 0.14f, 0.97f));
+        var screen = Panel(_root.transform, "Test " + label, new Vector2(DesignWidth, DesignHeight), new Color(0.08f, 0.09f, 0.14f));
         var title = AddText(screen.transform, "Title", "Test ad\n" + label, new Vector2(900, 400), 96);
         title.transform.localPosition = new Vector3(0, 300, 0);
         title.color = new Color(1f, 0.85f, 0.3f);

@@ -48,7 +48,7 @@ public sealed class TestFullScreenAd
             AdFormat.AppOpen => settings.AppOpenSeconds,
             _ => settings.InterstitialSeconds,
         };
-        Screen = overlay.ShowFullScreen(Format, $"{Label(Format)} · {NetworkName}", seconds, Format == AdFormat.Rewarded, watched =>
+        Screen = overlay.ShowFullScreen(Format, $"{Label(Format)}\n{NetworkName}", seconds, Format == AdFormat.Rewarded, watched =>
         {
             _state = State.Used;
             Screen = null;

@@ -102,4 +102,21 @@ public sealed class CrossPromotionLoadingTests
         Assert.Contains("CrossPromotion: Interstitial Image 2 Loaded Successfully.", next.W.Log.Infos);
         Assert.Equal(1, next.W.Count("CrossPromotion: Loading Data from server..."));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartingGoesToTheServerOnlyWhenNothingIsCached(bool cached)
+    {
+        using var f = new CrossPromotionFixture();
+        string data = f.DataFile(["com.a"], ["com.b"]);
+        if (cached) f.SeedCache(data, [0], [0]);
+        f.Serve("/data.json", 200, data);
+        f.ServePictures(1, 1);
+
+        f.Manager.StartLoading();
+        f.W.Until(() => f.Manager.IsCrossPromotionInterstitialIsLoaded() && f.Manager.IsCrossPromotionBannerIsLoaded());
+
+        Assert.Equal(cached ? [] : ["/b0-p.png", "/data.json", "/i0-p.png"], f.Requested.Order(StringComparer.Ordinal));
+    }
 }

@@ -6,8 +6,13 @@ internal sealed class FakeProvider(string name) : IAdsProvider
     public readonly List<string> Calls = [];
     public bool Banner, Interstitial, Reward;
     public AdCallback? LastComplete, LastFailed;
+    public Action? OnInitialize;
 
-    public void Initialize() => Calls.Add("Initialize");
+    public void Initialize()
+    {
+        Calls.Add("Initialize");
+        OnInitialize?.Invoke();
+    }
 
     public bool ShowBannerAd(AdCallback? onCompleteCallBack, AdCallback? onSkippedCallBack, AdCallback? onFailedCallBack)
     {

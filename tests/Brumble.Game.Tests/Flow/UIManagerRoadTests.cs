@@ -34,6 +34,8 @@ public sealed class UIManagerRoadTests : IDisposable
 
     public void Dispose()
     {
+        // The game scene's singletons must not outlive the test: unload it.
+        _world.CreateScene("after");
         _log.Dispose();
         AnalyticsManager.ResetStatics();
         AdsManager.ResetStatics();

@@ -63,6 +63,7 @@ public sealed class GameSettingPanelContentTests
     public void ThePanelFlipsTheSwitchesAndOpensTheLinks()
     {
         var prefs = Preferences.InMemory();
+        prefs.SetInt(AdsManager.ConsentKey, 1); // the first start's age question would cover the panel
         using (var run = new Run(prefs))
         {
             run.World.LoadSceneNow("splash");

@@ -12,6 +12,23 @@ public sealed partial class CrossPromotionManager
     static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    /// <summary>
+    /// Starts the house ads: from the cache when a previous run left one, otherwise (the first
+    /// start of an installation) from the server. Nothing in the game calls it yet.
+    /// </summary>
+    public void StartLoading()
+    {
+        bool cached;
+        try { cached = File.Exists(CrossPromotionCache.DataFilePath(World.DataFolder, _accountName)); }
+        catch (ArgumentException e)
+        {
+            Log.Error(ExceptionPrefix + e.Message);
+            return;
+        }
+        if (cached) LoadDataFileFromLocal();
+        else StartCoroutine(LoadDataFileFromServer());
+    }
+
     /// <summary>Reads the cached data file and pictures; a cached file that cannot be read back falls back to the server.</summary>
     internal void LoadDataFileFromLocal()
     {

@@ -8,8 +8,7 @@ namespace Brumble.Game;
 /// picture strip at a screen edge (the house banner); a tap opens the promoted game's store page.
 /// The games come from a data file on the cross-promotion server, cached with their pictures in
 /// the data folder. Games already installed, and this game itself, are never promoted.
-/// Nothing starts the loading on its own: the caller runs <see cref="LoadDataFileFromLocal"/> or
-/// <see cref="LoadDataFileFromServer"/>.
+/// Nothing starts the loading on its own: the caller runs <see cref="StartLoading"/>.
 /// </summary>
 public sealed partial class CrossPromotionManager : Behaviour
 {

@@ -18,10 +18,13 @@ internal static class CrossPromotionViews
         var root = Child("CrossPromotionCanvas", manager.gameObject.transform, Vector3.Zero);
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
 
+        manager.topBannerADGameObject = Banner("TopBanner", root.transform, Height / 2 - BannerHeight / 2, manager);
+        manager.bottomBannerADGameObject = Banner("BottomBanner", root.transform, -Height / 2 + BannerHeight / 2, manager);
+        // Made last, so the overlay draws over the house banner.
         var overlay = Child("Interstitial", root.transform, Vector3.Zero);
         var shade = overlay.AddComponent<Image>();
         shade.size = new Vector2(Width, Height);
-        shade.color = new Color(0f, 0f, 0f, 0.92f); // also keeps taps from reaching the game below
+        shade.color = new Color(0f, 0f, 0f, 1f); // also keeps taps from reaching the game below
 
         var picture = Child("Picture", overlay.transform, Vector3.Zero);
         var image = picture.AddComponent<Image>();
@@ -41,8 +44,6 @@ internal static class CrossPromotionViews
         overlay.SetActive(false);
         manager.interstitialADGameObject = overlay;
         manager.interstitialADImage = image;
-        manager.topBannerADGameObject = Banner("TopBanner", root.transform, Height / 2 - BannerHeight / 2, manager);
-        manager.bottomBannerADGameObject = Banner("BottomBanner", root.transform, -Height / 2 + BannerHeight / 2, manager);
     }
 
     static Image Banner(string name, Transform parent, float y, CrossPromotionManager manager)
