@@ -118,7 +118,7 @@ public sealed class ScreenTourTests : IDisposable
         _world.LoadSceneNow(0);
         Frames(0.5f);
         Shot("splash");
-        Until(() => UIManager.Instance is not null && UI.mainMenu!.activeInHierarchy, "the main menu", 30f);
+        Until(() => _world.FindObjectOfType<UIManager>() is { } ui && ui == UIManager.Instance && ui.mainMenu!.activeInHierarchy, "the main menu", 30f);
         Settle();
         Frames(0.5f);
         Shot("main-menu");
