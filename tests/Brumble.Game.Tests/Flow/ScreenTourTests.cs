@@ -118,7 +118,7 @@ public sealed class ScreenTourTests : IDisposable
         _world.LoadSceneNow(0);
         Frames(0.5f);
         Shot("splash");
-        Until(() => UIManager.Instance is not null && UI.mainMenu!.activeInHierarchy, "the main menu", 30f);
+        Until(() => _world.FindObjectOfType<UIManager>() is { } ui && ui == UIManager.Instance && ui.mainMenu!.activeInHierarchy, "the main menu", 30f);
         Settle();
         Frames(0.5f);
         Shot("main-menu");
@@ -163,6 +163,14 @@ public sealed class ScreenTourTests : IDisposable
         Frames(1.5f); // the no-video note goes by itself
         if (UI.hintRewardPanel.activeInHierarchy) Tap(Active("HintOffer/Buttons/Close"));
         if (UI.hintPanel!.activeInHierarchy) Tap(Active("Hint/Buttons/Close"));
+
+        // The hint itself needs a paid video; show it as a paid one would.
+        UI.hintIcon!.sprite = LevelManager.Instance!.CurrentLevel!.GetComponent<Level>()!.hintImage;
+        UI.hintPanel.SetActive(true);
+        Frames(0.4f);
+        Shot("hint");
+        Escape();
+        Assert.False(UI.hintPanel.activeInHierarchy);
 
         Tap(Active("Gameplay/Buttons/Skip"));
         Frames(0.4f);
