@@ -87,6 +87,10 @@ public sealed partial class AdsManager
         if (_sceneSwitched) return;
         _sceneSwitched = true;
         Log.Info("Next Scene Loaded...");
+        // An age question still open stays up over the game scene until it is answered: the
+        // timer must not take it away, or the networks would never start.
+        if (EngineObject.Alive(_consentDialogueInstance) && _consentDialogueInstance!.activeSelf)
+            World.DontDestroyOnLoad(_consentDialogueInstance);
         if (World.SceneCountInBuildSettings > 1) World.LoadScene(GameSceneIndex);
         isSceneSwitchedForAppOpen = true;
         LoadFirstNetworkPlacements();

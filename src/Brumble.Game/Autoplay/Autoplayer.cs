@@ -7,7 +7,8 @@ namespace Brumble.Game;
 /// Plays the game from the main menu as a player would, only through pointer events: taps the
 /// first unlocked level that has no stars yet, lets the <see cref="LevelSolver"/> play it, presses
 /// next in the level-complete dialogue (reload after a timeout), and finishes after a number of
-/// completed levels. It waits while the fade runs, since the fade keeps the pointer off the screens.
+/// completed levels. It waits while the fade runs, since the fade keeps the pointer off the screens,
+/// and answers the first start's age question when it is up.
 /// </summary>
 public sealed class Autoplayer : IWorldSystem
 {
@@ -58,6 +59,7 @@ public sealed class Autoplayer : IWorldSystem
         }
         if (_cooldown > 0) { _cooldown--; return; }
         if (Alive(_curtain) && _curtain!.IsFading) return;
+        if (AnswerConsent()) return;
 
         var ui = _ui!;
         if (Showing(ui.levelCompleteDialogue))
@@ -93,6 +95,19 @@ public sealed class Autoplayer : IWorldSystem
             _ui = ui;
             _curtain = _world.FindObjectOfType<FadeCurtain>();
         }
+        return true;
+    }
+
+    /// <summary>The first start's age question: slides to an age, then continues.</summary>
+    bool AnswerConsent()
+    {
+        var ads = AdsManager.Instance;
+        if (ads is null || ads.userConsent != AdsManager.UserConsent.ShowConsent || _world.Prefs.GetInt(AdsManager.ConsentKey) > 0) return false;
+        var consent = _world.FindObjectOfType<ConsentManager>();
+        if (consent is null) return false;
+        if (consent.continueButton is { interactable: true } next) Tap(next.gameObject);
+        else if (consent.GetComponentInChildren<Slider>() is { } slider) Tap(slider.gameObject);
+        else return false;
         return true;
     }
 

@@ -33,6 +33,26 @@ public sealed class ConsentTests
         Assert.Equal(0, s.Ads.GetUserCurrentAge()); // only the fact of consent is kept
     }
 
+    [Fact]
+    public void AnOpenDialogueOutlivesTheSwitchToTheGameSceneAndAnAnsweredOneDoesNot()
+    {
+        using var s = new AdsManagerStartupWorld(AskConsent);
+        s.Ads.OnFirebaseRemoteConfigLoaded(null);
+        var dialogue = s.World.ActiveScene!.GetRootGameObjects().Single(o => o.name == "Consent");
+        s.Seconds(3.25f); // the splash timer ran while the player thinks
+        s.World.CreateScene("game");
+        Assert.True(dialogue.IsAlive);
+        Assert.True(dialogue.activeInHierarchy);
+
+        using var answered = new AdsManagerStartupWorld(AskConsent);
+        answered.Ads.OnFirebaseRemoteConfigLoaded(null);
+        var gone = answered.World.ActiveScene!.GetRootGameObjects().Single(o => o.name == "Consent");
+        gone.SetActive(false);
+        answered.Seconds(3.25f);
+        answered.World.CreateScene("game");
+        Assert.False(gone.IsAlive);
+    }
+
     [Theory]
     [InlineData(false, AdsManager.Account.GooglePlay, false)]
     [InlineData(true, AdsManager.Account.None, true)]
