@@ -9,8 +9,8 @@ public interface IFontMetrics
     Vector2 Measure(string? font, ReadOnlySpan<char> text, float size);
 }
 
-/// <summary>A deterministic estimate close to a sans-serif font's average advance.</summary>
+/// <summary>A deterministic estimate close to the average advance of the bold sans-serif the window uses.</summary>
 public sealed class EstimatedFontMetrics : IFontMetrics
 {
-    public Vector2 Measure(string? font, ReadOnlySpan<char> text, float size) => new(text.Length * size * 0.52f, size * 1.2f);
+    public Vector2 Measure(string? font, ReadOnlySpan<char> text, float size) => new(text.Length * size * 0.6f, size * 1.2f);
 }

@@ -40,6 +40,9 @@ public sealed class LevelManager : Behaviour
 
     public override void Awake() => Instance = this;
 
+    /// <summary>Tests: a fresh run's static state (worlds of earlier tests are never destroyed).</summary>
+    internal static void ResetStatics() => Instance = null;
+
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;

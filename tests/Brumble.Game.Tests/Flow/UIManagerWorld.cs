@@ -37,6 +37,7 @@ internal sealed class UIManagerWorld : IDisposable
     {
         AnalyticsManager.ResetStatics();
         AdsManager.ResetStatics();
+        LevelManager.ResetStatics(); // a level manager left by an earlier test would number the events
         progress?.Invoke(World.Prefs);
         World.CreateScene("game", Build);
         new GameObject("Analytics", World.ActiveScene!).AddComponent<AnalyticsManager>().InitializeFirebase();
