@@ -45,6 +45,8 @@ public sealed class ScreenTourTests : IDisposable
         {
             DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
         });
+        _world.Prefs.SetInt("consent", 1); // the age question of a first start is a screen of its own
+        LevelManager.ResetStatics();
         _renderer = new SoftwareRenderer();
         _world.FontMetrics = new RealFontMetrics(); // lay text out as the window does
         Directory.CreateDirectory(_folder!);
@@ -159,18 +161,17 @@ public sealed class ScreenTourTests : IDisposable
         Assert.True(UI.hintRewardPanel!.activeInHierarchy);
         Tap(Active("HintOffer/Buttons/Watch"));
         Frames(1f);
-        Shot("after-show-hint");
-        Frames(1.5f); // the no-video note goes by itself
-        if (UI.hintRewardPanel.activeInHierarchy) Tap(Active("HintOffer/Buttons/Close"));
-        if (UI.hintPanel!.activeInHierarchy) Tap(Active("Hint/Buttons/Close"));
-
-        // The hint itself needs a paid video; show it as a paid one would.
-        UI.hintIcon!.sprite = LevelManager.Instance!.CurrentLevel!.GetComponent<Level>()!.hintImage;
-        UI.hintPanel.SetActive(true);
+        Shot("rewarded-ad");
+        // The test ad pays once its countdown has run out and the player closes it.
+        GameObject AdClose() => _world.FindObjectsOfType<Button>().Select(b => b.gameObject)
+            .FirstOrDefault(g => g.name == "Close" && g.Path.StartsWith("Test ads", StringComparison.Ordinal))!;
+        Until(() => AdClose() is not null, "the test ad's close button", 30f);
+        Tap(AdClose());
+        Until(() => UI.hintPanel!.activeInHierarchy, "the paid hint", 5f);
         Frames(0.4f);
         Shot("hint");
         Escape();
-        Assert.False(UI.hintPanel.activeInHierarchy);
+        Assert.False(UI.hintPanel!.activeInHierarchy);
 
         Tap(Active("Gameplay/Buttons/Skip"));
         Frames(0.4f);
