@@ -59,11 +59,11 @@ internal sealed partial class ContentBuild
 
     ContentException Error(string? path, string? field, string problem, Exception? inner = null) => new(File, path, field, problem, inner);
 
-    GameObject CreateObject(JsonElement spec, GameObject? parent)
+    GameObject CreateObject(JsonElement entry, GameObject? parent)
     {
         string parentPath = parent?.Path ?? "";
-        if (spec.ValueKind != JsonValueKind.Object) throw Error(parent is null ? null : parentPath, "children", "an object must be a JSON object");
-        var props = ContentJson.Properties(spec, File, parentPath);
+        if (entry.ValueKind != JsonValueKind.Object) throw Error(parent is null ? null : parentPath, "children", "an object must be a JSON object");
+        var props = ContentJson.Properties(entry, File, parentPath);
         string? name = null;
         foreach (var p in props)
             if (p.Name == "name")
@@ -139,10 +139,10 @@ internal sealed partial class ContentBuild
         return root;
     }
 
-    void CreateComponent(JsonElement spec, GameObject go, string path)
+    void CreateComponent(JsonElement entry, GameObject go, string path)
     {
-        if (spec.ValueKind != JsonValueKind.Object) throw Error(path, "components", "a component must be a JSON object with \"type\"");
-        var props = ContentJson.Properties(spec, File, path);
+        if (entry.ValueKind != JsonValueKind.Object) throw Error(path, "components", "a component must be a JSON object with \"type\"");
+        var props = ContentJson.Properties(entry, File, path);
         string? typeName = null;
         foreach (var p in props)
             if (p.Name == "type" && p.Value.ValueKind == JsonValueKind.String) typeName = p.Value.GetString();
