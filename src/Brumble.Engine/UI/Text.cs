@@ -22,6 +22,7 @@ public class Text : Graphic
     float _laidOutWidth, _laidOutSize;
     bool _laidOutWrap;
     string? _laidOutFont;
+    IFontMetrics? _laidOutMetrics; // the host swaps the estimate for the real font once its window opens
 
     public Text() => raycastTarget = false;
 
@@ -81,10 +82,11 @@ public class Text : Graphic
     {
         text ??= "";
         if (ReferenceEquals(_laidOutText, text) && _laidOutWidth == size.X && _laidOutSize == fontSize
-            && _laidOutWrap == wrap && ReferenceEquals(_laidOutFont, font)) return;
+            && _laidOutWrap == wrap && ReferenceEquals(_laidOutFont, font) && ReferenceEquals(_laidOutMetrics, metrics)) return;
         _laidOutText = text;
         _laidOutWrap = wrap;
         _laidOutFont = font;
+        _laidOutMetrics = metrics;
         _laidOutWidth = size.X;
         _laidOutSize = fontSize;
         _lines.Clear();

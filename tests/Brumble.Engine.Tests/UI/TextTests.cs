@@ -33,4 +33,28 @@ public class TextTests
         Assert.Equal(0, w.Draw().Count);
         Assert.Equal([(0, 0)], text.Lines(w.World.FontMetrics));
     }
+
+    [Fact]
+    public void Lines_are_wrapped_again_when_the_font_metrics_change()
+    {
+        using var w = new WidgetWorld();
+        Text text = null!;
+        w.Build(scene =>
+        {
+            var go = WidgetWorld.Child(WidgetWorld.Canvas(scene), "Label");
+            text = WidgetWorld.Add<Text>(go, t =>
+            {
+                t.text = "one two three";
+                t.fontSize = 10;
+                t.size = new Vector2(100, 100);
+            });
+        });
+        Assert.Single(text.Lines(new Advance(5f)));   // 65 wide: one line
+        Assert.Equal(3, text.Lines(new Advance(20f)).Count); // the window's wider font: each word on its own line
+    }
+
+    sealed class Advance(float perChar) : IFontMetrics
+    {
+        public Vector2 Measure(string? font, ReadOnlySpan<char> text, float size) => new(text.Length * perChar, size * 1.2f);
+    }
 }
