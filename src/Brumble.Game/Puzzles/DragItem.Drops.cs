@@ -21,26 +21,34 @@ public sealed partial class DragItem
         return true;
     }
 
+    /// <summary>The piece lands on its target: it settles there, counts as placed and stops taking touches.</summary>
+    void PlaceAt(Vector3 destination, int sortingOrder)
+    {
+        SnapTo(destination, 0.2f);
+        _isPlaced = true;
+        SortingOrder = sortingOrder;
+        PlayOnce(placedAudioClip);
+        Controller?.CheckAllItemPlaced();
+        DisableCollider();
+        if (special3dVisualLevel) SortingOrder = specialLevelSortingLayer;
+    }
+
+    /// <summary>The piece missed: it stays where it was dropped and tilts to say no.</summary>
+    void MissWithTilt(int sortingOrder)
+    {
+        _isPlaced = false;
+        SortingOrder = sortingOrder;
+        WrongTilt();
+        if (special3dVisualLevel) SortingOrder = 9;
+    }
+
     void DropDefault()
     {
         if (LacksTarget()) return;
         if (IsColliderCompletelyInside(_targetCollider!, _referenceCollider!))
-        {
-            SnapTo(TargetPosition(_targetCollider!), 0.2f);
-            _isPlaced = true;
-            SortingOrder = disableSorting ? _previousSortingLayer : 1;
-            PlayOnce(placedAudioClip);
-            Controller?.CheckAllItemPlaced();
-            DisableCollider();
-            if (special3dVisualLevel) SortingOrder = specialLevelSortingLayer;
-        }
+            PlaceAt(TargetPosition(_targetCollider!), disableSorting ? _previousSortingLayer : 1);
         else
-        {
-            _isPlaced = false;
-            SortingOrder = disableSorting ? _previousSortingLayer : 4;
-            WrongTilt();
-            if (special3dVisualLevel) SortingOrder = 9;
-        }
+            MissWithTilt(disableSorting ? _previousSortingLayer : 4);
         SettleDepth();
         ReduceScale();
     }
@@ -77,10 +85,7 @@ public sealed partial class DragItem
         }
         else
         {
-            _isPlaced = false;
-            SortingOrder = disableSorting ? 10 : 4;
-            WrongTilt();
-            if (special3dVisualLevel) SortingOrder = 9;
+            MissWithTilt(disableSorting ? 10 : 4);
             if (isTrashBox) SnapTo(_trashBoxObjectPosition, 0.2f);
         }
         if (!isTrashBox) SettleDepth();
@@ -119,23 +124,8 @@ public sealed partial class DragItem
     void DropOnAny()
     {
         _targetCollider = _referenceCollider is null ? null : IsColliderCompletelyInsideColliders(targetColliders, _referenceCollider);
-        if (_targetCollider is not null)
-        {
-            SnapTo(TargetPosition(_targetCollider), 0.2f);
-            _isPlaced = true;
-            SortingOrder = 1;
-            PlayOnce(placedAudioClip);
-            Controller?.CheckAllItemPlaced();
-            DisableCollider();
-            if (special3dVisualLevel) SortingOrder = specialLevelSortingLayer;
-        }
-        else
-        {
-            _isPlaced = false;
-            SortingOrder = 4;
-            WrongTilt();
-            if (special3dVisualLevel) SortingOrder = 9;
-        }
+        if (_targetCollider is not null) PlaceAt(TargetPosition(_targetCollider), 1);
+        else MissWithTilt(4);
         SettleDepth();
         ReduceScale();
     }
