@@ -173,19 +173,9 @@ public sealed partial class DragItem
             PlayOnce(placedAudioClip);
             var previousSlot = transform.parent;
             var slot = _targetCollider.transform;
-            if (slot.childCount > 0)
-            {
-                var occupant = slot.GetChild(0);
-                transform.SetParent(slot, worldPositionStays: true);
-                occupant.SetParent(previousSlot, worldPositionStays: true);
-                SnapTo(occupant, SlotRest, 0.01f);
-            }
-            else
-            {
-                // Every slot should hold a piece; an empty one simply takes the dropped piece.
-                Log.Error($"DragItem {Path}: slot {slot.Path} is empty");
-                transform.SetParent(slot, worldPositionStays: true);
-            }
+            // Every slot should hold a piece; an empty one simply takes the dropped piece.
+            if (slot.childCount == 0) Log.Error($"DragItem {Path}: slot {slot.Path} is empty");
+            TakeSlot(slot, previousSlot, 0.01f);
             SnapTo(SlotRest, 0.01f);
             _perfectPreviousPosition = SlotRest;
             Controller?.CheckAllItemPlacedUnderParent();
@@ -198,6 +188,20 @@ public sealed partial class DragItem
             PlayOnce(randPlacedAudioClip);
         }
         ReduceScale();
+    }
+
+    /// <summary>Moves this piece into <paramref name="slot"/>; the piece there goes to <paramref name="formerParent"/>.</summary>
+    void TakeSlot(Transform slot, Transform? formerParent, float occupantSeconds)
+    {
+        if (slot.childCount == 0)
+        {
+            transform.SetParent(slot, worldPositionStays: true);
+            return;
+        }
+        var occupant = slot.GetChild(0);
+        transform.SetParent(slot, worldPositionStays: true);
+        occupant.SetParent(formerParent, worldPositionStays: true);
+        SnapTo(occupant, SlotRest, occupantSeconds);
     }
 
     void DropFromPile()
@@ -226,14 +230,7 @@ public sealed partial class DragItem
             }
             else
             {
-                if (slot.childCount > 0)
-                {
-                    var occupant = slot.GetChild(0);
-                    transform.SetParent(slot, worldPositionStays: true);
-                    occupant.SetParent(parent, worldPositionStays: true);
-                    SnapTo(occupant, SlotRest, 0.1f);
-                }
-                else transform.SetParent(slot, worldPositionStays: true);
+                TakeSlot(slot, parent, 0.1f);
                 SnapTo(SlotRest, 0.2f);
             }
             _perfectPreviousPosition = SlotRest;
