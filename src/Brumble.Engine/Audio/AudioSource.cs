@@ -44,7 +44,7 @@ public sealed class AudioSource : Behaviour
         get => _main.Clip is { } c ? (float)(_main.Position / c.frequency) : 0f;
         set
         {
-            if (_main.Clip is { } c) _main.Position = Math.Clamp(value, 0f, c.length) * c.frequency;
+            if (_main.Clip is { } c) _main.Position = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, c.length) * c.frequency;
         }
     }
 

@@ -22,6 +22,11 @@ internal struct AudioVoice
         if (clip is null) return;
         int length = clip.samplesPerChannel;
         if (length == 0) { Clip = null; return; }
+        if (Position >= length) // a seek to the very end
+        {
+            if (!Loop) { Clip = null; return; }
+            Position %= length;
+        }
         if (mix.IsEmpty || gain <= 0f)
         {
             Advance(frames * step, length);

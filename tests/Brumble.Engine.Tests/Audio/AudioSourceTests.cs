@@ -163,4 +163,31 @@ public class AudioSourceTests
         w.Frames();
         Assert.Equal([0.25f, -0.5f, 0.25f, -0.5f], device.Samples.Take(4));
     }
+
+    // A seek to the very end (or a bad number) once read past the clip's samples every frame,
+    // and the failing mix silenced every other source with it.
+    [Theory]
+    [InlineData(1f, 0.3f)]            // at the end: the clip is over
+    [InlineData(float.PositiveInfinity, 0.3f)]
+    [InlineData(float.NaN, 0.8f)]     // no position: from the start
+    public void A_seek_to_the_end_or_to_nonsense_does_not_break_the_mix(float seekTo, float expected)
+    {
+        using var w = new WidgetWorld();
+        var device = new CapturingAudioDevice(64);
+        w.World.AudioDevice = device;
+        AudioSource seeker = null!;
+        w.Build(scene =>
+        {
+            WidgetWorld.Add<AudioSource>(new GameObject("Steady", scene), s => s.clip = Constant("steady", 1f, 0.3f));
+            seeker = WidgetWorld.Add<AudioSource>(new GameObject("Seeker", scene), s => s.clip = Constant("seek", 1f, 0.5f));
+        });
+        using var log = Log.Capture();
+        seeker.time = seekTo;
+        w.Frames(2);
+        Assert.Empty(log.Errors);
+        Assert.Equal(2 * 64 * 2, device.Samples.Count);
+        Assert.Equal(expected, device.Samples.Min(), 3);
+        Assert.Equal(expected, device.Samples.Max(), 3);
+        Assert.Equal(expected > 0.5f, seeker.isPlaying);
+    }
 }
