@@ -90,6 +90,7 @@ public sealed class Scheduler
             if (_ticking) _routinesToAdd.Add(routine);
             else _routines.Add(routine);
         }
+        else Unwind(routine);
         return routine;
     }
 
@@ -165,7 +166,28 @@ public sealed class Scheduler
             r.WaitingFor = null;
             Step(r);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) { _routines[w++] = r; continue; }
+            Unwind(r);
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
+    }
+
+    /// <summary>Disposes what is left of an ended routine, innermost first, so that its finally blocks run.</summary>
+    static void Unwind(Routine r)
+    {
+        while (r.Frames.Count > 0)
+        {
+            if (r.Frames.Pop() is not IDisposable frame) continue;
+            try { frame.Dispose(); }
+            catch (Exception e)
+            {
+                Log.Error($"{r.Owner.GetType().Name} on {r.Owner.gameObject.Path}: routine clean-up failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
     }
 
     /// <summary>Advances the routine to its next wait.</summary>

@@ -173,4 +173,50 @@ public class SchedulingTests
         Assert.False(r!.IsRunning);
         Assert.Contains(capture.Errors, e => e.Contains("bad step"));
     }
+
+    public enum RoutineEnd { Stopped, StoppedAll, Deactivated, Destroyed, InnerThrew }
+
+    // Routines clean up in finally blocks (a download clears its busy flag); a routine ended from
+    // outside must still run them, or the flag stays set for good.
+    [Theory]
+    [InlineData(RoutineEnd.Stopped)]
+    [InlineData(RoutineEnd.StoppedAll)]
+    [InlineData(RoutineEnd.Deactivated)]
+    [InlineData(RoutineEnd.Destroyed)]
+    [InlineData(RoutineEnd.InnerThrew)]
+    public void Routine_EndedEarly_RunsItsFinallyBlocks_InnerFirst(RoutineEnd end)
+    {
+        var (t, p) = Setup();
+        using var _ = t;
+        using var capture = Log.Capture();
+        var cleaned = new List<string>();
+        IEnumerator Inner()
+        {
+            try
+            {
+                yield return null;
+                if (end == RoutineEnd.InnerThrew) throw new InvalidOperationException("inner failed");
+                yield return new WaitForSeconds(100);
+            }
+            finally { cleaned.Add("inner"); }
+        }
+        IEnumerator Outer()
+        {
+            try { yield return Inner(); }
+            finally { cleaned.Add("outer"); }
+        }
+        var r = p.StartCoroutine(Outer());
+        t.Frames(1);
+        switch (end)
+        {
+            case RoutineEnd.Stopped: p.StopCoroutine(r); break;
+            case RoutineEnd.StoppedAll: p.StopAllCoroutines(); break;
+            case RoutineEnd.Deactivated: p.gameObject.SetActive(false); break;
+            case RoutineEnd.Destroyed: t.World.Destroy(p.gameObject); break;
+        }
+        t.Frames(2);
+        Assert.False(r!.IsRunning);
+        Assert.Equal(["inner", "outer"], cleaned);
+        Assert.Equal(end == RoutineEnd.InnerThrew ? 1 : 0, capture.Errors.Count());
+    }
 }
