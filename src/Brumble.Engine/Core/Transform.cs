@@ -160,7 +160,8 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        if (_dirty) { foreach (var c in _children) c.MarkDirty(); return; }
+        // A matrix is only ever rebuilt after its parent's, so below a dirty transform everything is dirty already.
+        if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();
     }
