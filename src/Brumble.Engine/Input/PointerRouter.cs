@@ -61,6 +61,9 @@ public sealed class PointerRouter
         return best;
     }
 
+    /// <summary>The object that a press at the point would go to (and capture the pointer), or null.</summary>
+    public GameObject? HandlerAt(Vector2 worldPoint) => FindHandlerObject(HitTest(worldPoint)?.gameObject);
+
     /// <summary>True when the object under the pointer (or its parents) wants a hand cursor.</summary>
     public bool IsOverInteractive()
     {

@@ -48,17 +48,7 @@ internal static class SolverFinger
     }
 
     /// <summary>A press at <paramref name="point"/> would go to <paramref name="obj"/>.</summary>
-    public static bool Reaches(World world, Vector2 point, GameObject obj) =>
-        HandlerOf(world.Input.HitTest(point)?.gameObject) == obj;
-
-    static GameObject? HandlerOf(GameObject? hit)
-    {
-        for (var t = hit?.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
-                if (c.IsAlive && c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IPointerDragHandler)
-                    return t.gameObject;
-        return null;
-    }
+    public static bool Reaches(World world, Vector2 point, GameObject obj) => world.Input.HandlerAt(point) == obj;
 
     public static Vector2 Centre(Bounds b) => new(b.center.X, b.center.Y);
 }
