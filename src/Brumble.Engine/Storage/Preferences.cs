@@ -138,15 +138,30 @@ public sealed class Preferences
             if (root["string"] is JsonObject strings)
                 foreach (var (k, v) in strings) _strings[k] = v!.GetValue<string>();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { }
-            Log.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started with empty preferences.");
+            string aside = AsideName(path);
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                Log.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started with empty preferences.");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Preferences file {path} could not be read ({e.Message}) nor kept aside ({moveError.Message}); started with empty preferences.");
+            }
         }
+    }
+
+    /// <summary>A name beside the file that no earlier set-aside copy has taken.</summary>
+    static string AsideName(string path)
+    {
+        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = stamp + "-" + n;
+        return aside;
     }
 }

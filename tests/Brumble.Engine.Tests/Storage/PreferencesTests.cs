@@ -59,6 +59,19 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void TwoCorruptFilesInOneSecond_AreBothKeptAside()
+    {
+        using var log = Log.Capture();
+        File.WriteAllText(FilePath, "first broken");
+        Preferences.Open(FilePath);
+        File.WriteAllText(FilePath, "second broken");
+        Preferences.Open(FilePath);
+        var kept = Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first broken", "second broken"], kept);
+        Assert.Equal(2, log.Errors.Count());
+    }
+
+    [Fact]
     public void ATempFileLeftByACrash_DoesNotHideTheLastGoodValues()
     {
         var p = Preferences.Open(FilePath);
