@@ -9,15 +9,9 @@ internal static class SceneSource
     public static ISceneProvider? Open(LaunchOptions options, Assets assets, out string? error)
     {
         error = null;
-        ComponentTypes.Register(typeof(Brumble.Game.GameManager).Assembly);
-        ComponentTypes.Register(typeof(Brumble.Platform.PlatformOptions).Assembly);
         try
         {
-            var provider = ContentSceneProvider.Open(options.ContentDir, assets);
-            Brumble.Game.GameEvent.RegisterAssetResolver(assets);
-            Brumble.Game.GameSounds.Attach(assets, provider.Root);
-            // The mixer's groups ("Music", "Sound") exist from the start, so a scene opened directly still loads.
-            AudioMixer.GetOrCreateDefault(assets);
+            var provider = Brumble.Game.GameContent.Open(options.ContentDir, assets);
             Log.Info($"Content: {provider.Root}");
             return provider;
         }

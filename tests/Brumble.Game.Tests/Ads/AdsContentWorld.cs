@@ -15,10 +15,8 @@ internal sealed class AdsContentWorld : IDisposable
     public AdsContentWorld()
     {
         AdsManager.ResetStatics();
-        ComponentTypes.Register(typeof(GameEvent).Assembly);
-        ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
         var assets = new Assets();
-        ContentSceneProvider.Open(null, assets);
+        GameContent.Open(null, assets);
         _temp = new TempWorld();
         World = new World(new WorldOptions { DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Assets = assets });
         Reachability.For(World).Probe = () => Online;

@@ -9,14 +9,10 @@ public sealed class ContentFilesTests
     [Fact]
     public void EveryContentFileLoads()
     {
-        ComponentTypes.Register(typeof(GameEvent).Assembly);
-        ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
         var assets = new Assets();
         // The art library comes with it: missing art is an unknown sprite, and so a content error.
-        var provider = ContentSceneProvider.Open(null, assets);
+        var provider = GameContent.Open(null, assets);
         var root = provider.Root;
-        GameEvent.RegisterAssetResolver(assets);
-        GameSounds.Attach(assets, root);
 
         using var temp = new TempWorld();
         var world = new World(new WorldOptions
@@ -50,12 +46,8 @@ public sealed class ContentFilesTests
     public void EverySoundSourceInContentGoesThroughTheMixer()
     {
         // A source without a group would ignore the player's music and sound switches.
-        ComponentTypes.Register(typeof(GameEvent).Assembly);
-        ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
         var assets = new Assets();
-        var provider = ContentSceneProvider.Open(null, assets);
-        GameEvent.RegisterAssetResolver(assets);
-        GameSounds.Attach(assets, provider.Root);
+        var provider = GameContent.Open(null, assets);
         using var temp = new TempWorld();
         var world = new World(new WorldOptions
         {

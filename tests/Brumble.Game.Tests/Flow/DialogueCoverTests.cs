@@ -16,13 +16,8 @@ public sealed class DialogueCoverTests : IDisposable
     {
         AnalyticsManager.ResetStatics();
         AdsManager.ResetStatics();
-        ComponentTypes.Register(typeof(GameEvent).Assembly);
-        ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
         var assets = new Assets();
-        var content = ContentSceneProvider.Open(null, assets);
-        GameEvent.RegisterAssetResolver(assets);
-        GameSounds.Attach(assets, content.Root);
-        AudioMixer.GetOrCreateDefault(assets);
+        var content = GameContent.Open(null, assets);
         _world = new World(new WorldOptions
         {
             DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,

@@ -34,15 +34,8 @@ internal sealed class FlowWorld : IDisposable
         AnalyticsManager.ResetStatics();
         UIManager.ActivityUI = null;
         var assets = new Assets();
-        if (content)
-        {
-            ComponentTypes.Register(typeof(GameEvent).Assembly);
-            ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
-            var provider = ContentSceneProvider.Open(null, assets);
-            GameSounds.Attach(assets, provider.Root);
-            AudioMixer.GetOrCreateDefault(assets);
-        }
-        GameEvent.RegisterAssetResolver(assets);
+        if (content) GameContent.Open(null, assets);
+        else GameEvent.RegisterAssetResolver(assets);
         World = new World(new WorldOptions { DataFolder = _folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Assets = assets });
         World.CreateScene("game", s =>
         {

@@ -26,12 +26,8 @@ public sealed class ShippedLevelWorld : IDisposable
     public ShippedLevelWorld(string level, params string[] flags)
     {
         using var log = Log.Capture();
-        ComponentTypes.Register(typeof(GameEvent).Assembly);
-        ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
         var assets = new Assets();
-        Content = ContentSceneProvider.Open(null, assets);
-        GameEvent.RegisterAssetResolver(assets);
-        GameSounds.Attach(assets, Content.Root);
+        Content = GameContent.Open(null, assets);
         World = new World(new WorldOptions
         {
             DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = Content, Assets = assets,

@@ -19,11 +19,8 @@ public sealed class GameSettingPanelContentTests
 
         public Run(Preferences prefs)
         {
-            ComponentTypes.Register(typeof(GameEvent).Assembly);
-            ComponentTypes.Register(Assembly.Load("Brumble.Platform"));
             var assets = new Assets();
-            Provider = ContentSceneProvider.Open(null, assets);
-            GameEvent.RegisterAssetResolver(assets);
+            Provider = GameContent.Open(null, assets);
             World = new World(new WorldOptions { DataFolder = _folder, Preferences = prefs, RandomSeed = 1, Scenes = Provider, Assets = assets });
             LinkOpener.For(World).StartProcess = start => { Opened.Add(start.ArgumentList[^1]); return true; };
         }
