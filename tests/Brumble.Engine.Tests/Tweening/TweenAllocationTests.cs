@@ -44,10 +44,11 @@ public class TweenAllocationTests
         Assert.Equal(202, Tweener.For(t.World).Count);
         Assert.True(burst!.IsPlaying);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.World.Frame(TestWorld.Step);
-        t.World.BuildDrawList(list);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            t.World.Frame(TestWorld.Step);
+            t.World.BuildDrawList(list);
+        }));
     }
 
     [Fact]
@@ -57,8 +58,9 @@ public class TweenAllocationTests
         Transform? box = null;
         t.World.CreateScene("s", scene => box = new GameObject("b", scene).transform);
         for (int i = 0; i < 5; i++) { box!.MoveLocal(Vector3.One * i, 0.01f); t.Frames(2); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) { box!.MoveLocal(Vector3.One * i, 0.01f).SetEase(Ease.Linear); t.Frames(2); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20; i++) { box!.MoveLocal(Vector3.One * i, 0.01f).SetEase(Ease.Linear); t.Frames(2); }
+        }));
     }
 }

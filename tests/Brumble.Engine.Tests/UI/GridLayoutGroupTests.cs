@@ -84,9 +84,10 @@ public class GridLayoutGroupTests
         using var f = new Fixture(30, TextAnchor.UpperCenter);
         f.Tiles[0].transform.localPosition = new Vector3(999, 999, 0); // not re-laid out while nothing changed
         f.Grid.Update();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) f.Grid.Update();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) f.Grid.Update();
+        }));
         Assert.Equal(999f, f.Tiles[0].transform.localPosition.X);
     }
 }

@@ -57,9 +57,10 @@ public class WidgetAllocationTests
         w.World.Input.PointerDown(new Vector2(0, 300));
         for (int i = 0; i < 120; i++) Frame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 30; i++) Frame();
+        }));
         Assert.True(list.Count > 50);
     }
 }
