@@ -468,12 +468,16 @@ def diff_level(name, d, seed):
     buttons = []
     for i, x in enumerate(d['differences']):
         size = 2 * x['radius'] / PPU * k * 1.1
+        ring = {'type': 'Image', 'sprite': 'levels/common/found_ring', 'size': [r3(size), r3(size)], 'fillAmount': 0,
+                'fillMethod': 'Radial360', 'fillOrigin': 2, 'sortingOrder': 5}
+        # Players tap the difference on either picture: its twin lies over the same spot of the upper one.
+        twin = obj('Twin', [0, r3(top_y - bottom_y), 0], [dict(ring), {'type': 'DifferenceTwin'}])
         buttons.append(obj('Difference%d' % (i + 1), fb(x['x'], x['y']) + [-0.1], [
-            {'type': 'Image', 'sprite': 'levels/common/found_ring', 'size': [r3(size), r3(size)], 'fillAmount': 0,
-             'fillMethod': 'Radial360', 'fillOrigin': 2, 'sortingOrder': 5},
+            ring,
             {'type': 'Button', 'disabledColor': '#ffffff', 'pressedColor': '#ffffff', 'pressedScale': 1, 'onClick': [
                 {'target': '#root', 'component': 'FindDifferenceController', 'method': 'OnButtonClicked', 'arg': ref('.')},
-                {'target': '#root', 'component': 'FindDifferenceController', 'method': 'OnButtonClickedCounter'}]}]))
+                {'target': '#root', 'component': 'FindDifferenceController', 'method': 'OnButtonClickedCounter'}]}],
+            children=[twin]))
     text = obj('Remaining', [0, -8.55, 0], [{
         'type': 'Text', 'text': '08 Remaining', 'fontSize': 70, 'size': [800, 110], 'color': '#fff3dc',
         'outlineColor': '#3a2838', 'outlineWidth': 5, 'sortingOrder': 20}], id='remaining', scale=r3(1.0 / LEVEL_SCALE))
