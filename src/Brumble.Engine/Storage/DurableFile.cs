@@ -3,22 +3,19 @@ namespace Brumble.Engine;
 /// <summary>Writes a whole file so that a crash leaves either the old content or the new, never half.</summary>
 public static class DurableFile
 {
-    static int _writes;
-
     /// <summary>
     /// Writes to a temporary file beside <paramref name="path"/>, flushes it to disk and renames it over
-    /// the target. The temporary name is this process's own, so two games on one data folder never
-    /// write into each other's half-done file. A failed write removes its temporary file and throws.
+    /// the target. A failed write removes its temporary file and throws. One process writes a data
+    /// folder at a time (<see cref="DataFolderLock"/>), so the temporary name is fixed.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        int n = Interlocked.Increment(ref _writes);
-        string temp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(path)}.{Environment.ProcessId}-{n}.tmp");
+        string temp = System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(path) + ".tmp");
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

@@ -17,16 +17,4 @@ public class DurableFileTests : IDisposable
         Assert.ThrowsAny<IOException>(() => DurableFile.WriteAllBytes(path, "{}"u8));
         Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
     }
-
-    [Fact]
-    public void AnotherWritersHalfDoneTempFile_IsNeitherUsedNorHarmed()
-    {
-        string path = Path.Combine(_dir, "prefs.json");
-        string theirs = Path.Combine(_dir, ".prefs.json.tmp");
-        File.WriteAllText(theirs, "{ half");
-        DurableFile.WriteAllBytes(path, "{\"a\":1}"u8);
-        Assert.Equal("{\"a\":1}", File.ReadAllText(path));
-        Assert.Equal("{ half", File.ReadAllText(theirs));
-        Assert.Equal(2, Directory.GetFiles(_dir).Length);
-    }
 }
