@@ -20,29 +20,51 @@ public static class GameLauncher
             Console.Error.WriteLine($"Cannot use the data folder {dataDir}: {e.Message}");
             return 1;
         }
+        using var claim = DataFolderLock.Acquire(dataDir);
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         try
         {
             Log.Info($"Brumble starting; data folder {dataDir}");
+            string? startError = null;
+            if (claim.HeldElsewhere)
+            {
+                startError = $"Brumble is already running with the data folder {dataDir}. Close it first, or start this one with --data-dir and another folder.";
+                Log.Error(startError);
+                Console.Error.WriteLine($"Brumble: {startError}");
+                if (options.Headless) return AlreadyRunningExit;
+            }
             var assets = new Assets();
-            var scenes = SceneSource.Open(options, assets, out string? contentError);
+            var scenes = startError is null ? SceneSource.Open(options, assets, out startError) : null;
             var world = new World(new WorldOptions
             {
                 DataFolder = dataDir,
                 Scenes = scenes,
                 Assets = assets,
                 RandomSeed = options.Seed,
+                // The other game owns the folder's progress: this one only shows why it cannot start.
+                Preferences = claim.HeldElsewhere ? Preferences.InMemory() : null,
             })
             {
                 Options = OptionTable(options),
             };
-            return options.Headless ? RunHeadless(world, options, contentError) : RunWindow(world, options, contentError);
+            try
+            {
+                return options.Headless ? RunHeadless(world, options, startError) : RunWindow(world, options, startError);
+            }
+            finally
+            {
+                // Changes still waiting for a retry of a failed write get one last try.
+                if (world.Prefs.HasUnsavedChanges) world.Prefs.Save();
+            }
         }
         finally
         {
             Log.CloseFile();
         }
     }
+
+    /// <summary>The exit code when another game already uses the data folder.</summary>
+    public const int AlreadyRunningExit = 3;
 
     /// <summary>Frames an autoplay run may take headless when --frames is not given: an hour of game time.</summary>
     const int AutoplayFrameLimit = 60 * 60 * 60;

@@ -72,7 +72,17 @@ public static class Log
         lock (Gate)
         {
             if (ConsoleEnabled) Console.Out.WriteLine(line);
-            _file?.WriteLine(line);
+            if (_file is null) return;
+            try { _file.WriteLine(line); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A full disk must not turn every log line into a crash: give up on the file, keep the console.
+                var broken = _file;
+                _file = null;
+                try { broken.Dispose(); }
+                catch (IOException) { }
+                Console.Error.WriteLine($"[error] the log file could not be written ({e.Message}); logging to the console only");
+            }
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Brumble.Engine;
 
@@ -18,6 +17,11 @@ public sealed class Preferences
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     bool _dirty;
+    bool _failing;
+    int _retryIn;
+
+    /// <summary>Calls of <see cref="SaveIfChanged"/> to wait after a failed write before trying again.</summary>
+    const int RetryFrames = 30;
 
     /// <summary>The backing file, or null for a store in memory only.</summary>
     public string? FilePath { get; }
@@ -90,19 +94,27 @@ public sealed class Preferences
     public void SaveIfChanged()
     {
         if (!_dirty) return;
+        if (_retryIn > 0 && --_retryIn > 0) return;
         Save();
     }
 
     public void Save()
     {
         _dirty = false;
+        _retryIn = 0;
         if (FilePath is null) return;
         try { DurableFile.WriteAllBytes(FilePath, Serialize()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _dirty = true; // try again next frame
-            Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+            _dirty = true;
+            _retryIn = RetryFrames;
+            // A read-only folder or a full disk stays so for a while: say it once, not every frame.
+            if (!_failing) Log.Error($"Preferences could not be written to {FilePath}: {e.Message}; will keep trying");
+            _failing = true;
+            return;
         }
+        if (_failing) Log.Info($"Preferences written to {FilePath} again");
+        _failing = false;
     }
 
     byte[] Serialize()
@@ -127,32 +139,92 @@ public sealed class Preferences
 
     void LoadFrom(string path)
     {
+        List<string> dropped;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            if (root["int"] is JsonObject ints)
-                foreach (var (k, v) in ints) _ints[k] = v!.GetValue<long>();
-            if (root["float"] is JsonObject floats)
-                foreach (var (k, v) in floats) _floats[k] = v!.GetValue<float>();
-            if (root["string"] is JsonObject strings)
-                foreach (var (k, v) in strings) _strings[k] = v!.GetValue<string>();
+            byte[] bytes = File.ReadAllBytes(path);
+            // An editor may have saved the file with a byte-order mark.
+            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the file does not hold a JSON object");
+            dropped = ReadEntries(doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            string aside = AsideName(path);
-            try
+            KeepAside(path, $"could not be read ({e.Message})", "started with empty preferences");
+            return;
+        }
+        if (dropped.Count == 0) return;
+        // One bad entry must not cost the rest of the progress: keep what reads, write it back
+        // at the next save, and keep the original file for whoever wants to look at it.
+        KeepAside(path, $"has unreadable entries ({string.Join(", ", dropped)})", "kept the other entries");
+        _dirty = true;
+    }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Takes every entry of the expected kind; returns the names of the ones left out.</summary>
+    List<string> ReadEntries(JsonElement root)
+    {
+        var dropped = new List<string>();
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.Name is not ("int" or "float" or "string")) continue;
+            if (section.Value.ValueKind != JsonValueKind.Object)
             {
-                File.Move(path, aside, overwrite: false);
-                Log.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started with empty preferences.");
+                dropped.Add(section.Name);
+                continue;
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            foreach (var entry in section.Value.EnumerateObject())
             {
-                Log.Error($"Preferences file {path} could not be read ({e.Message}) nor kept aside ({moveError.Message}); started with empty preferences.");
+                var v = entry.Value;
+                bool ok = section.Name switch
+                {
+                    "int" => TryReadInt(v, out long l) && Put(_ints, entry.Name, l),
+                    "float" => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) && Put(_floats, entry.Name, f),
+                    _ => v.ValueKind == JsonValueKind.String && Put(_strings, entry.Name, v.GetString()!),
+                };
+                if (!ok) dropped.Add($"{section.Name}.{entry.Name}");
             }
+        }
+        return dropped;
+    }
+
+    static bool TryReadInt(JsonElement v, out long value)
+    {
+        value = 0;
+        if (v.ValueKind != JsonValueKind.Number) return false;
+        if (v.TryGetInt64(out value)) return true;
+        // 3.0 is still 3; 3.5 or 1e30 is not a stored whole number.
+        if (v.TryGetDouble(out double d) && d == Math.Floor(d) && d >= long.MinValue && d <= long.MaxValue)
+        {
+            value = (long)d;
+            return true;
+        }
+        return false;
+    }
+
+    static bool Put<T>(Dictionary<string, T> table, string key, T value)
+    {
+        table[key] = value;
+        return true;
+    }
+
+    static void KeepAside(string path, string problem, string outcome)
+    {
+        string aside = AsideName(path);
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Error($"Preferences file {path} {problem}; kept it as {aside} and {outcome}.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {path} {problem} nor could it be kept aside ({moveError.Message}); {outcome}.");
         }
     }
 

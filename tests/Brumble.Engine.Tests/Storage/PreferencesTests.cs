@@ -80,4 +80,68 @@ public class PreferencesTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "." + Preferences.FileName + ".tmp"), "{ half writ");
         Assert.Equal(1, Preferences.Open(FilePath).GetInt("1_unlocked"));
     }
+
+    const string Progress = "\"1_stars\": 3, \"2_unlocked\": 1";
+
+    [Theory]
+    [InlineData("{\"int\": {" + Progress + ", \"bad\": 2.5}}", "int.bad")]
+    [InlineData("{\"int\": {" + Progress + ", \"bad\": null}}", "int.bad")]
+    [InlineData("{\"int\": {" + Progress + ", \"bad\": \"3\"}}", "int.bad")]
+    [InlineData("{\"int\": {" + Progress + ", \"bad\": 99999999999999999999999}}", "int.bad")]
+    [InlineData("{\"int\": {" + Progress + ", \"bad\": {\"x\": 1}}}", "int.bad")]
+    [InlineData("{\"int\": {" + Progress + "}, \"float\": [1, 2]}", "float")]
+    [InlineData("{\"int\": {" + Progress + "}, \"float\": {\"bad\": \"loud\"}}", "float.bad")]
+    [InlineData("{\"int\": {" + Progress + "}, \"string\": {\"bad\": 7}}", "string.bad")]
+    public void OneUnreadableEntry_KeepsTheRestOfTheProgress_AndTheOriginalAside(string content, string badEntry)
+    {
+        File.WriteAllText(FilePath, content);
+        using var log = Log.Capture();
+        var p = Preferences.Open(FilePath);
+        Assert.Equal(3, p.GetInt("1_stars"));
+        Assert.Equal(1, p.GetInt("2_unlocked"));
+        Assert.Contains(badEntry, Assert.Single(log.Errors));
+        var aside = Assert.Single(Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        // Written back at the end of the first frame even if nothing changes, so a second start still has it.
+        p.SaveIfChanged();
+        Assert.Equal(3, Preferences.Open(FilePath).GetInt("1_stars"));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"int\": {\"1_stars\": 3}}", 3)]
+    [InlineData("{\"int\": {\"1_stars\": 1, \"1_stars\": 3}}", 3)]
+    [InlineData("{\"int\": {\"1_stars\": 3.0}}", 3)]
+    [InlineData("{\"int\": {\"1_stars\": 3}, \"extra\": [true]}", 3)]
+    public void HandEditedButReadableFiles_LoadWithoutComplaint(string content, int stars)
+    {
+        File.WriteAllText(FilePath, content, new System.Text.UTF8Encoding(false));
+        using var log = Log.Capture();
+        var p = Preferences.Open(FilePath);
+        Assert.Equal(stars, p.GetInt("1_stars"));
+        Assert.Empty(log.Errors);
+        Assert.True(File.Exists(FilePath));
+        Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWritten_IsReportedOnce_AndTheChangeLandsWhenItCanAgain()
+    {
+        // A file where the folder should be: every write fails until it goes away.
+        string blocker = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocker, "");
+        string path = Path.Combine(blocker, Preferences.FileName);
+        var p = Preferences.Open(path);
+        using var log = Log.Capture();
+        p.SetInt("1_stars", 3);
+        for (int i = 0; i < 200; i++) p.SaveIfChanged();
+        Assert.Single(log.Errors);
+        Assert.True(p.HasUnsavedChanges);
+
+        File.Delete(blocker);
+        for (int i = 0; i < 60 && p.HasUnsavedChanges; i++) p.SaveIfChanged();
+        Assert.False(p.HasUnsavedChanges);
+        Assert.Equal(3, Preferences.Open(path).GetInt("1_stars"));
+        Assert.Single(log.Errors);
+        Assert.Contains(log.Infos, l => l.Contains("again", StringComparison.Ordinal));
+    }
 }
