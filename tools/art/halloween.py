@@ -209,12 +209,21 @@ def bg_h_mat(d):
 def moon_bats(d):
     d.add('<circle cx="500" cy="500" r="418" fill="%s"/>' % d.rgrad('mbsky', [(0, '#3a3f8f', 1), (1, '#151a45', 1)]))
     stars_field(d, 1000, 1000, 110, 14)
+    # Bats repeat round each ring: one of them is something else, so a turned ring never looks solved.
     for i in range(5):
         a = math.radians(i * 72 + 10)
-        bat(d, 500 + 380 * math.cos(a), 500 + 380 * math.sin(a), 0.55)
+        x, y = 500 + 380 * math.cos(a), 500 + 380 * math.sin(a)
+        if i == 3:
+            pumpkin(d, x, y + 6, 0.36, 'smile')
+        else:
+            bat(d, x, y, 0.55)
     for i in range(4):
         a = math.radians(i * 90 + 45)
-        bat(d, 500 + 295 * math.cos(a), 500 + 295 * math.sin(a), 0.6)
+        x, y = 500 + 295 * math.cos(a), 500 + 295 * math.sin(a)
+        if i == 3:
+            d.path(rounded_star(x, y, 30, 13), 'gold', sw=4)
+        else:
+            bat(d, x, y, 0.6)
     moon(d, 500, 500, 150)
     ghost(d, 500 + 200 * math.cos(math.radians(-60)), 500 + 200 * math.sin(math.radians(-60)), 0.35)
     d.add('<circle cx="500" cy="500" r="416" fill="none" stroke="%s" stroke-width="6"/>' % INK)

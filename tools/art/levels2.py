@@ -251,21 +251,56 @@ def sunflower(d):
     for i in range(12):
         a = math.radians(i * 30 + 15)
         items.leaf(d, 500 + 370 * math.cos(a), 500 + 370 * math.sin(a), i * 30 + 15, 1.3)
+    # Petals and leaves repeat all round: one creature on each ring tells which way is up.
+    ladybug(d, *polar(205, -60), -60 + 90)
+    bee(d, *polar(297, 205))
+    flower(d, *polar(383, 112), 0.8, 'pink', 'honey', stem=False)
     d.add('<circle cx="500" cy="500" r="416" fill="none" stroke="%s" stroke-width="6"/>' % INK)
+
+
+def polar(r, degrees, c=500):
+    """A point r from the centre at an angle in picture degrees (clockwise from east, y down)."""
+    a = math.radians(degrees)
+    return c + r * math.cos(a), c + r * math.sin(a)
+
+
+def ladybug(d, x, y, rot=0, s=1.0):
+    d.add('<g transform="translate(%.1f,%.1f) rotate(%.0f) scale(%s)">' % (x, y, rot, s))
+    d.circle(0, -24, 13, INK, gloss=False)
+    d.circle(0, 2, 27, 'red')
+    d.line('M0,-24 L0,28', INK, 4)
+    for dx, dy in ((-12, -6), (12, -6), (-14, 12), (14, 12)):
+        d.dot(dx, dy, 5, INK)
+    d.add('</g>')
+
+
+def bee(d, x, y, s=1.0):
+    d.add('<g transform="translate(%.1f,%.1f) scale(%s)">' % (x, y, s))
+    d.ellipse(-10, -22, 14, 18, '#ffffff', gloss=False, sw=3.5)
+    d.ellipse(10, -22, 14, 18, '#ffffff', gloss=False, sw=3.5)
+    d.ellipse(0, 4, 30, 21, 'honey')
+    d.line('M-8,-14 L-8,22 M8,-14 L8,22', INK, 6)
+    d.dot(-20, 0, 4, INK)
+    d.add('</g>')
 
 
 def clock_face(d):
     d.circle(500, 500, 416, 'coral')
     d.circle(500, 500, 340, 'cream', gloss=False)
-    for i in range(60):
+    for i in range(1, 60):
         a = math.radians(i * 6)
         r0 = 300 if i % 5 else 280
         d.line('M%.1f,%.1f L%.1f,%.1f' % (500 + r0 * math.sin(a), 500 - r0 * math.cos(a), 500 + 322 * math.sin(a), 500 - 322 * math.cos(a)), INK, 4 if i % 5 else 9)
     for i in range(12):
         a = math.radians(i * 30)
         x, y = 500 + 380 * math.sin(a), 500 - 380 * math.cos(a)
+        if i == 0:
+            # the ticks and beads repeat every quarter: twelve o'clock gets marks of its own
+            d.path(rounded_star(x, y, 36, 17), 'gold', sw=4.5)
+            continue
         c = ['honey', 'teal', 'berry'][i % 3]
         d.circle(x, y, 26, c, sw=4.5)
+    d.path('M470,176 L530,176 L500,226 Z', 'berry', sw=4)
     # numbers as dots-and-bars are font free: big marks at 12, 3, 6, 9
     for i, c in ((0, 'berry'), (3, 'teal'), (6, 'honey'), (9, 'leaf')):
         a = math.radians(i * 30)
@@ -283,6 +318,12 @@ def planet(d):
         a = math.radians(i * 60 + 20)
         x, y = 500 + 385 * math.cos(a), 500 + 385 * math.sin(a)
         d.path(rounded_star(x, y, 24, 10), 'gold', sw=4)
+    # the stars repeat every sixth of a turn: a comet between two of them shows which way is up
+    cx, cy = polar(382, 290)
+    d.add('<g transform="translate(%.1f,%.1f) rotate(20)">' % (cx, cy))
+    d.path('M-8,-12 Q-60,-6 -70,0 Q-60,6 -8,12 Z', light(PAL['sky'], 0.4), gloss=False, sw=3)
+    d.circle(0, 0, 16, 'sky', sw=4)
+    d.add('</g>')
     for i, c in enumerate(('coral', 'teal', 'berry')):
         a = math.radians(i * 120 + 80)
         d.circle(500 + 295 * math.cos(a), 500 + 295 * math.sin(a), 34, c)

@@ -422,14 +422,14 @@ def pile_level(name, lay, seed):
 
 
 def rotate_level(name, lay, seed):
-    """Rings turned by their dials; the inner pieces are drawn above and take the press first. A ring's
-    box covers its outer circle, so a press on the ring across from the centre always turns that ring."""
+    """Rings turned by their dials; the inner pieces are drawn above and take the press first. Each piece
+    is hit on a circle of its outer radius, so a press anywhere on a ring turns that ring (a box's corners,
+    and the wider box of a turned piece, would reach into the next ring out)."""
     pieces = []
     starts = shuffled([90, 180, 270, 90, 270, 180], seed)
     for i, p in reversed(list(enumerate(lay['pieces']))):
-        side = 2 * p['outer'] / PPU
         pieces.append(obj('Ring%d' % i if i else 'Disc', [0, 0, 0], [
-            sprite(p['sprite'], 1 + len(lay['pieces']) - i), {'type': 'BoxCollider', 'size': [r3(side), r3(side), 0.1]},
+            sprite(p['sprite'], 1 + len(lay['pieces']) - i), {'type': 'CircleCollider2D', 'radius': r3(p['outer'] / PPU)},
             {'type': 'Dial', 'onAngleChanged': [{'target': '.', 'component': 'RotatePuzzle', 'method': 'PlayRotationSound'}]},
             {'type': 'RotatePuzzle', 'minimumAngle': 340, 'maximumAngle': 20, 'correctAngle': 0,
              'rotationClip': 'tick', 'placedClip': 'place'}, audio()],
@@ -468,12 +468,16 @@ def diff_level(name, d, seed):
     buttons = []
     for i, x in enumerate(d['differences']):
         size = 2 * x['radius'] / PPU * k * 1.1
+        ring = {'type': 'Image', 'sprite': 'levels/common/found_ring', 'size': [r3(size), r3(size)], 'fillAmount': 0,
+                'fillMethod': 'Radial360', 'fillOrigin': 2, 'sortingOrder': 5}
+        # Players tap the difference on either picture: its twin lies over the same spot of the upper one.
+        twin = obj('Twin', [0, r3(top_y - bottom_y), 0], [dict(ring), {'type': 'DifferenceTwin'}])
         buttons.append(obj('Difference%d' % (i + 1), fb(x['x'], x['y']) + [-0.1], [
-            {'type': 'Image', 'sprite': 'levels/common/found_ring', 'size': [r3(size), r3(size)], 'fillAmount': 0,
-             'fillMethod': 'Radial360', 'fillOrigin': 2, 'sortingOrder': 5},
+            ring,
             {'type': 'Button', 'disabledColor': '#ffffff', 'pressedColor': '#ffffff', 'pressedScale': 1, 'onClick': [
                 {'target': '#root', 'component': 'FindDifferenceController', 'method': 'OnButtonClicked', 'arg': ref('.')},
-                {'target': '#root', 'component': 'FindDifferenceController', 'method': 'OnButtonClickedCounter'}]}]))
+                {'target': '#root', 'component': 'FindDifferenceController', 'method': 'OnButtonClickedCounter'}]}],
+            children=[twin]))
     text = obj('Remaining', [0, -8.55, 0], [{
         'type': 'Text', 'text': '08 Remaining', 'fontSize': 70, 'size': [800, 110], 'color': '#fff3dc',
         'outlineColor': '#3a2838', 'outlineWidth': 5, 'sortingOrder': 20}], id='remaining', scale=r3(1.0 / LEVEL_SCALE))

@@ -6,6 +6,11 @@ namespace Brumble.Game;
 /// A piece of a rotate level, turned by its dial. Let go at an accepted angle, it glides to its
 /// correct angle and locks. The test is "above the minimum or below the maximum", both strict, so a
 /// range across north is written as minimum 340, maximum 20.
+/// <para>
+/// Presses reach the piece through its box collider or, for a ring, a round 2D collider: a box's
+/// corners (and, once the piece is turned, the wider box around it) would reach into the ring
+/// outside it and take presses meant for that ring.
+/// </para>
 /// </summary>
 public sealed class RotatePuzzle : Behaviour, IPointerUpHandler
 {
@@ -15,7 +20,7 @@ public sealed class RotatePuzzle : Behaviour, IPointerUpHandler
     public AudioClip? rotationClip;
     public AudioClip? placedClip;
 
-    internal BoxCollider? _collider;
+    internal Behaviour? _collider;
     internal Dial? _dial;
     internal bool _placedCorrectly;
     internal AudioSource? _audioSource;
@@ -24,7 +29,7 @@ public sealed class RotatePuzzle : Behaviour, IPointerUpHandler
 
     public override void Start()
     {
-        _collider = GetComponent<BoxCollider>();
+        _collider = (Behaviour?)GetComponent<BoxCollider>() ?? GetComponent<Collider2D>();
         _dial = GetComponent<Dial>();
         _audioSource = GetComponent<AudioSource>();
     }

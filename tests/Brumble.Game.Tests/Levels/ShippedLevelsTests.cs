@@ -41,6 +41,15 @@ public sealed class ShippedLevelsTests
             var buttons = root.GetComponentsInChildren<Button>();
             Assert.Equal(FindDifferenceController.Differences, buttons.Length);
             foreach (var b in buttons) Assert.Equal(2, b.onClick.calls.Count);
+            // Each difference can be tapped on the unchanged picture too, at the same spot.
+            var shift = root.transform.Find("PictureA")!.position - root.transform.Find("PictureB")!.position;
+            foreach (var b in buttons)
+            {
+                var twin = b.GetComponentInChildren<DifferenceTwin>();
+                Assert.NotNull(twin);
+                Assert.True(System.Numerics.Vector3.Distance(twin.transform.position - b.transform.position, shift) < 1f, $"{twin.Path} is off its spot");
+                Assert.Equal(b.GetComponent<Image>()!.size, twin.GetComponent<Image>()!.size);
+            }
             Assert.Equal("08 Remaining", differences.remainingDifferenceText!.text);
         }
         if (root.GetComponent<PuzzleGameController>() is { } drag)

@@ -12,6 +12,7 @@ public sealed class FindDifferenceTests
         public Text Remaining = null!;
         public GameObject Win = null!;
         public readonly List<Button> Buttons = [];
+        public readonly List<Image> Twins = [];
 
         public Fixture()
         {
@@ -33,6 +34,12 @@ public sealed class FindDifferenceTests
                     button.onClick.calls.Add(new PersistentCall { target = Controller, method = nameof(FindDifferenceController.OnButtonClicked), hasArgument = true, argument = button });
                     button.onClick.calls.Add(new PersistentCall { target = Controller, method = nameof(FindDifferenceController.OnButtonClickedCounter) });
                     Buttons.Add(button);
+                    // The same difference on the other picture, above.
+                    var twin = w.Child("Twin", go.transform, new Vector2(0f, 500f));
+                    var ring = twin.AddComponent<Image>();
+                    ring.fillAmount = 0f;
+                    twin.AddComponent<DifferenceTwin>();
+                    Twins.Add(ring);
                 }
             });
         }
@@ -40,6 +47,12 @@ public sealed class FindDifferenceTests
         public void Tap(int i)
         {
             var p = Buttons[i].transform.position;
+            W.Tap(new Vector2(p.X, p.Y));
+        }
+
+        public void TapTwin(int i)
+        {
+            var p = Twins[i].transform.position;
             W.Tap(new Vector2(p.X, p.Y));
         }
 
@@ -100,5 +113,31 @@ public sealed class FindDifferenceTests
         f.W.Manager.currentGameState = GameManager.GameState.LevelFailed;
         f.Tap(0);
         Assert.Equal(7, f.Controller.Remaining);
+    }
+
+    [Theory]
+    [InlineData("twin")]
+    [InlineData("twin, button")]
+    [InlineData("button, twin")]
+    [InlineData("twin, twin")]
+    public void ADifferenceIsFoundOnEitherPictureOnce(string taps)
+    {
+        using var f = new Fixture();
+        foreach (var tap in taps.Split(", "))
+            if (tap == "twin") f.TapTwin(2); else f.Tap(2);
+        Assert.Equal("07 Remaining", f.Remaining.text);
+        f.W.Seconds(0.6);
+        Assert.Equal(1f, f.Buttons[2].GetComponent<Image>()!.fillAmount, 4);
+        Assert.Equal(1f, f.Twins[2].fillAmount, 4);
+        Assert.Equal(0f, f.Twins[3].fillAmount);
+    }
+
+    [Fact]
+    public void EightTwinsCompleteTheLevel()
+    {
+        using var f = new Fixture();
+        for (int i = 0; i < 8; i++) f.TapTwin(i);
+        f.W.Seconds(3.1);
+        Assert.Equal(1, f.W.Probe.Count);
     }
 }

@@ -160,4 +160,69 @@ public sealed class RotatePuzzleTests
         f.W.Release(centre + new Vector2(60f, 5f));
         Assert.True(piece.CheckItemPlacedCorrectly());
     }
+
+    /// <summary>A disc inside a ring, both on one centre, the disc drawn above; each hit on a box or a circle of its outer radius.</summary>
+    static (PuzzleWorld w, RotatePuzzle disc, RotatePuzzle ring) Rings(bool round)
+    {
+        RotatePuzzle disc = null!, ring = null!;
+        var w = new PuzzleWorld(w =>
+        {
+            var manager = w.Level.AddComponent<RotatePuzzleManager>();
+            manager.level = w.Level;
+            RotatePuzzle Piece(string name, float radius, int order)
+            {
+                var go = w.Child(name, w.Level.transform);
+                go.AddComponent<SpriteRenderer>().sortingOrder = order;
+                if (round) go.AddComponent<CircleCollider2D>().radius = radius;
+                else go.AddComponent<BoxCollider>().size = new Vector3(2f * radius, 2f * radius, 1f);
+                go.AddComponent<Dial>();
+                go.AddComponent<AudioSource>();
+                var piece = go.AddComponent<RotatePuzzle>();
+                (piece.minimumAngle, piece.maximumAngle, piece.correctAngle) = (340f, 20f, 0f);
+                piece.GetComponent<Dial>()!.angle = 90f;
+                return piece;
+            }
+            ring = Piece("Ring", 300f, 1);
+            disc = Piece("Disc", 150f, 2);
+            manager.rotatePuzzle = [disc, ring];
+        });
+        return (w, disc, ring);
+    }
+
+    [Theory]
+    // Across the ring from the centre, and on its diagonal, where the disc's box corner reaches.
+    [InlineData(0f, 200f, 0f)]
+    [InlineData(45f, 180f, 0f)]
+    // The disc turned half a quarter: its box's wider outline would reach along the axis too.
+    [InlineData(0f, 200f, 45f)]
+    public void APressOnARingTurnsThatRing(float direction, float distance, float discAngle)
+    {
+        var (w, disc, ring) = Rings(round: true);
+        using var _ = w;
+        disc.Dial!.angle = discAngle;
+        var grab = distance * new Vector2(MathF.Cos(direction * Mathf.Deg2Rad), MathF.Sin(direction * Mathf.Deg2Rad));
+        w.Press(grab);
+        for (int step = 1; step <= 3; step++)
+        {
+            float a = (direction - 10f * step) * Mathf.Deg2Rad;
+            w.World.Input.PointerMove(distance * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            w.Frames(1);
+        }
+        w.Release(distance * new Vector2(MathF.Cos((direction - 30f) * Mathf.Deg2Rad), MathF.Sin((direction - 30f) * Mathf.Deg2Rad)));
+        Assert.Equal(60f, ring.Dial!.angle, 2);
+        Assert.Equal(discAngle, disc.Dial.angle, 2);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALockedPieceTakesNoMorePressesWhateverItsCollider(bool round)
+    {
+        var (w, disc, _) = Rings(round);
+        using var _w = w;
+        disc.Dial!.angle = 5f;
+        w.Tap(new Vector2(60f, 20f));
+        Assert.True(disc.CheckItemPlacedCorrectly());
+        Assert.False(disc._collider!.enabled);
+    }
 }
