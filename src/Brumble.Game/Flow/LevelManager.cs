@@ -61,6 +61,12 @@ public sealed class LevelManager : Behaviour
     /// <summary>The payload is not read: the skip reward calls this directly with zeros.</summary>
     public void OnLevelCompleted(GameEventParameters parameters)
     {
+        // A skip paid for while the puzzle was already reporting its end must not complete the next level too.
+        if (_isLevelComplete)
+        {
+            Log.Info("LevelManager: the level is already complete");
+            return;
+        }
         bool halloween = IsHalloween;
         int n = _currentLevelNumber;
         AnalyticsManager.TriggerFirebaseEvent(Format(halloween ? HalloweenLevelCompletedEvent : LevelCompletedEvent, n));

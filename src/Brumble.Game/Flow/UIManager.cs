@@ -81,6 +81,8 @@ public sealed partial class UIManager : Behaviour
     public void PlayButtonPressed(GameEventParameters parameters)
     {
         Hide(levelFailedDialogue);
+        // A level solved while the fade of a reload or skip was closing leaves its dialogue up.
+        Hide(levelCompleteDialogue);
         Hide(mainMenu);
         Show(gameplay);
         Show(gameplayButtons);
@@ -118,6 +120,10 @@ public sealed partial class UIManager : Behaviour
     {
         if (Alive(levelCompleteIcon)) levelCompleteIcon!.sprite = LevelPicture(hint: true);
         Hide(gameplayButtons);
+        // A puzzle reports its end a moment after the last move: a dialogue opened in that moment
+        // would stay over this one and its close button would run the clock again.
+        CloseLevelDialogues();
+        Hide(levelFailedDialogue);
         Show(levelCompleteDialogue);
     }
 
@@ -130,6 +136,14 @@ public sealed partial class UIManager : Behaviour
         Show(levelFailedDialogue);
         int n = Alive(LevelManager.Instance) ? LevelManager.Instance!.GetLevelNumber() : 0;
         AnalyticsManager.TriggerFirebaseEvent("Level_Failed_" + n);
+    }
+
+    void CloseLevelDialogues()
+    {
+        Hide(pauseDialogue);
+        Hide(skipLevelDialogue);
+        Hide(hintRewardPanel);
+        Hide(hintPanel);
     }
 
     static Sprite? LevelPicture(bool hint)

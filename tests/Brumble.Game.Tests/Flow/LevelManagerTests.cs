@@ -91,6 +91,24 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_level_counts_once_when_its_end_is_reported_twice()
+    {
+        // The skip reward and the puzzle's own report can both arrive for the same level.
+        Play(2);
+        Complete();
+        Complete();
+        Assert.Equal(3, _manager.GetLevelNumber());
+        Assert.False(_w.Prefs.HasKey("3_stars"));
+        Assert.False(_w.Prefs.HasKey("4_unlocked"));
+        Assert.Equal(["Level_Completed_2"], _w.Analytics());
+
+        Next();
+        Assert.Equal("normal/3", Shown());
+        Complete();
+        Assert.Equal(["Level_Completed_2", "Level_Completed_3"], _w.Analytics());
+    }
+
+    [Fact]
     public void After_going_home_a_tile_tap_decides_what_reload_creates()
     {
         Play(2);

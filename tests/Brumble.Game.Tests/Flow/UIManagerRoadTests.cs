@@ -55,7 +55,7 @@ public sealed class UIManagerRoadTests : IDisposable
     void Tap(GameObject target)
     {
         var at = SolverFinger.PressPoint(_world, target);
-        Assert.True(at is not null, $"{target.Path} cannot be pressed");
+        Assert.True(at is not null, $"{target.Path} cannot be pressed; at its centre: {(SolverFinger.AreaOf(target) is { } a ? _world.Input.HitTest(new System.Numerics.Vector2(a.center.X, a.center.Y))?.gameObject.Path : "no area")}");
         _world.Input.PointerDown(at!.Value);
         _world.Input.PointerUp(at.Value);
         _world.Frame(Step);
@@ -164,6 +164,69 @@ public sealed class UIManagerRoadTests : IDisposable
         Assert.Equal([3, 3, 1], new[] { _world.Prefs.GetInt("0_stars"), _world.Prefs.GetInt("1_stars"), _world.Prefs.GetInt("2_unlocked") });
         var started = _log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Firebase Event Triggered : Level_", StringComparison.Ordinal));
         Assert.Equal(["Level_Started_0", "Level_Completed_0", "Level_Completed_1"], started.Select(m => m["Firebase Event Triggered : ".Length..]));
+    }
+
+    GameObject GameplayButton(string name) =>
+        UI.gameplayButtons!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == name).gameObject;
+
+    void PlayLevelZero()
+    {
+        Tap(UI.levels[0]);
+        Until(() => State == GameManager.GameState.Gameplay && !Fading, "level 0 begins");
+        _world.Frame(Step); // the curtain lets the pointer through from the next frame on
+    }
+
+    [Theory]
+    [InlineData("Pause", "pause")]
+    [InlineData("Skip", "skip")]
+    [InlineData("Hint", "hintOffer")]
+    public void ADialogueOpenedJustBeforeThePuzzleReportsItsEndClosesAndTheClockStaysStopped(string button, string dialogue)
+    {
+        PlayLevelZero();
+        Tap(GameplayButton(button));
+        var open = dialogue switch { "pause" => UI.pauseDialogue!, "skip" => UI.skipLevelDialogue!, _ => UI.hintRewardPanel! };
+        Assert.True(open.activeInHierarchy);
+
+        LevelCompletion.Raise(); // the puzzle's end, reported a moment after the last move
+        Assert.False(open.activeInHierarchy);
+        Assert.True(UI.levelCompleteDialogue!.activeInHierarchy);
+        Assert.Equal(GameManager.GameState.LevelComplete, State);
+
+        float left = GameManager.Instance.gameTimer;
+        for (int i = 0; i < 5 / Step; i++) _world.Frame(Step);
+        Assert.Equal(left, GameManager.Instance.gameTimer);
+        Assert.False(UI.levelFailedDialogue!.activeInHierarchy);
+        Assert.True(UI.levelCompleteDialogue.activeInHierarchy);
+    }
+
+    [Fact]
+    public void ASkipPaidForWhileTheLevelEndsMovesOnByOneLevel()
+    {
+        PlayLevelZero();
+        Tap(GameplayButton("Skip"));
+        LevelCompletion.Raise(); // the level ends while the skip ad plays
+        UI.SkipReward();         // then the ad pays out
+        Until(() => State == GameManager.GameState.Gameplay, "the next level begins");
+        Assert.Equal(1, LevelManager.Instance!.GetLevelNumber());
+        Assert.False(_world.Prefs.HasKey("1_stars"));
+        Assert.False(_world.Prefs.HasKey("2_unlocked"));
+        Assert.Equal(0, Logged("Level_Completed_1"));
+        Assert.False(UI.levelCompleteDialogue!.activeInHierarchy);
+        Assert.True(UI.gameplayButtons!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void AReloadFromPauseWhileTheLevelEndsStartsTheLevelAgainWithoutItsEndDialogue()
+    {
+        PlayLevelZero();
+        Tap(GameplayButton("Pause"));
+        Tap(ButtonOf(UI.pauseDialogue!, nameof(UIManager.OnReloadButtonPressed)));
+        Assert.True(Fading);
+        LevelCompletion.Raise(); // reported while the cover closes
+        Until(() => State == GameManager.GameState.Gameplay, "level 0 again");
+        Assert.Equal(0, LevelManager.Instance!.GetLevelNumber());
+        Assert.False(UI.levelCompleteDialogue!.activeInHierarchy);
+        Assert.True(UI.gameplayButtons!.activeInHierarchy);
     }
 
     [Theory]
