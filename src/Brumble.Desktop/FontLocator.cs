@@ -10,8 +10,9 @@ public static class FontLocator
     {
         if (!string.IsNullOrEmpty(overridePath))
         {
-            if (File.Exists(overridePath)) return overridePath;
-            Log.Warning($"Font file not found: {overridePath}");
+            if (!File.Exists(overridePath)) Log.Warning($"Font file not found: {overridePath}");
+            else if (!IsFont(overridePath)) Log.Warning($"Not a font file: {overridePath}; using the system font");
+            else return overridePath;
         }
         return AskFontconfig("sans-serif:bold");
     }
@@ -38,6 +39,20 @@ public static class FontLocator
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             return null;
+        }
+    }
+
+    /// <summary>The window library falls back to its pixel font on a file it cannot parse and says nothing; ask first.</summary>
+    static bool IsFont(string path)
+    {
+        try
+        {
+            using var typeface = SkiaSharp.SKTypeface.FromFile(path);
+            return typeface is not null && typeface.GlyphCount > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Brumble.Platform;
 /// The bundled "server": a JSON file. While watched, a burst of changes to the file (an editor's
 /// save, a rename over it) is reported as one update after a quiet time.
 /// </summary>
-public sealed class FileRemoteConfigSource(string path, TimeSpan debounce) : IRemoteConfigSource
+public sealed class FileRemoteConfigSource(string path, TimeSpan debounce, int maxBytes = 1 << 20) : IRemoteConfigSource
 {
     readonly object _gate = new();
     FileSystemWatcher? _watcher;
@@ -20,12 +20,33 @@ public sealed class FileRemoteConfigSource(string path, TimeSpan debounce) : IRe
     RemoteConfigFetchResult Read()
     {
         string text;
-        try { text = File.ReadAllText(Path); }
+        try
+        {
+            if (ReadAtMost(Path, maxBytes) is not { } read)
+                return RemoteConfigFetchResult.Fail(RemoteConfigError.InvalidResponse, $"{Path} is larger than {maxBytes} bytes");
+            text = read;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return RemoteConfigFetchResult.Fail(RemoteConfigError.FetchFailed, $"{Path} could not be read: {e.Message}");
         }
         return RemoteConfigJson.ToResult(text, Path);
+    }
+
+    /// <summary>The file's text, or null when it holds more than <paramref name="limit"/> bytes (a huge file, a device that never ends).</summary>
+    static string? ReadAtMost(string path, int limit)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = file.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > limit) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        using var reader = new StreamReader(new MemoryStream(buffer.GetBuffer(), 0, (int)buffer.Length), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     public void StartWatching(Action<RemoteConfigFetchResult> onUpdate)

@@ -17,9 +17,9 @@ public static class RemoteConfigSources
                 return new HttpRemoteConfigSource(uri, settings);
             if (given.Contains("://", StringComparison.Ordinal))
                 Log.Error($"Remote config service: only http(s) addresses or files are served, not {given}");
-            return new FileRemoteConfigSource(given, settings.Debounce);
+            return new FileRemoteConfigSource(given, settings.Debounce, settings.MaxResponseBytes);
         }
-        return new FileRemoteConfigSource(FindBundledFile(PlatformOptions.Get(world, PlatformOptions.Content)), settings.Debounce);
+        return new FileRemoteConfigSource(FindBundledFile(PlatformOptions.Get(world, PlatformOptions.Content)), settings.Debounce, settings.MaxResponseBytes);
     }
 
     /// <summary>config/remote-config.json in the content folder (the one given with --content, else the nearest one).</summary>

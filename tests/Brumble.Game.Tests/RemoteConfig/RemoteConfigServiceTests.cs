@@ -100,11 +100,20 @@ public sealed class RemoteConfigServiceTests
     [InlineData("[1, 2]", RemoteConfigError.InvalidResponse)]
     [InlineData("{ \"banner\": ", RemoteConfigError.InvalidResponse)]
     [InlineData("\u0000\u0001binary", RemoteConfigError.InvalidResponse)]
+    [InlineData("huge", RemoteConfigError.InvalidResponse)]
+    [InlineData("endless", RemoteConfigError.InvalidResponse)]
     public async Task ABadFileFailsTheFetchWithALoggedError(string content, RemoteConfigError error)
     {
         using var w = new ServiceWorld();
         var path = Path.Combine(w.Folder, "remote.json");
-        if (content != "missing") File.WriteAllText(path, content);
+        // Valid JSON, but far more than any configuration: read no further than the cap.
+        if (content == "huge") File.WriteAllText(path, "{ \"banner\": \"" + new string('x', 3 << 20) + "\" }");
+        else if (content == "endless")
+        {
+            Assert.SkipUnless(File.Exists("/dev/zero"), "needs /dev/zero");
+            path = "/dev/zero";
+        }
+        else if (content != "missing") File.WriteAllText(path, content);
         using var source = new FileRemoteConfigSource(path, TimeSpan.FromMilliseconds(50));
         var result = await source.FetchAsync();
         Assert.False(result.Succeeded);
