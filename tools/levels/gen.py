@@ -197,9 +197,17 @@ def shuffled(items, seed):
 PIC_Y = 1.6  # centre of a 1000x1000 level picture: leaves the tray below it
 
 
+# Pieces a player cannot tell apart in the tray (small dark lumps): each may go on the other's places.
+ALIKE = {'levels/items/button_coal': 'levels/items/coal'}
+
+
+def alike(sprite_name):
+    return ALIKE.get(sprite_name, sprite_name)
+
+
 def place_level(name, lay, seed, multiple_groups=(), tween=False, free=None):
     """Mode 0: each piece over its own target. Pieces whose sprite is listed in multiple_groups may go to
-    any target of the same sprite (mode 3), so identical pieces are not tied to one spot. Decoys of the
+    any target of the same (or an alike) sprite (mode 3), so identical pieces are not tied to one spot. Decoys of the
     layout become free pieces (mode 7) kept outside the counted set."""
     f = Frame(lay['size'], 0, PIC_Y)
     targets, pieces = [], []
@@ -211,8 +219,8 @@ def place_level(name, lay, seed, multiple_groups=(), tween=False, free=None):
                            [sprite(t['target'], TARGET), target_collider(t['target'], s)], id='t%d' % i, scale=s))
     for i, t in enumerate(ts):
         s = t.get('scale', 1.0)
-        if t['piece'] in multiple_groups:
-            same = [ref('#t%d' % j, 'BoxCollider2D') for j, u in enumerate(ts) if u['piece'] == t['piece']]
+        if alike(t['piece']) in multiple_groups:
+            same = [ref('#t%d' % j, 'BoxCollider2D') for j, u in enumerate(ts) if alike(u['piece']) == alike(t['piece'])]
             item = drag_item('MultiplePlacement', targetColliders=same)
         else:
             item = drag_item('DefaultPlacement', tweenItems=tween)
@@ -513,7 +521,7 @@ def build(kind, theme, index, halloween):
     else:
         controller = drag_controller()
         if kind == 'place':
-            groups = {t['piece'] for t in lay['targets'] if sum(u['piece'] == t['piece'] for u in lay['targets']) > 1}
+            groups = {alike(t['piece']) for t in lay['targets'] if sum(alike(u['piece']) == alike(t['piece']) for u in lay['targets']) > 1}
             children = place_level(theme, lay, seed, multiple_groups=groups, tween=index in (0, 3) and not halloween)
         elif kind == 'perfect':
             children = perfect_level(theme, lay, seed)

@@ -123,11 +123,32 @@ public sealed partial class DragItem
 
     void DropOnAny()
     {
-        _targetCollider = _referenceCollider is null ? null : IsColliderCompletelyInsideColliders(targetColliders, _referenceCollider);
+        _targetCollider = _referenceCollider is null ? null : FreePlaceInside(_referenceCollider);
         if (_targetCollider is not null) PlaceAt(TargetPosition(_targetCollider), 1);
         else MissWithTilt(4);
         SettleDepth();
         ReduceScale();
+    }
+
+    /// <summary>
+    /// The first of <see cref="targetColliders"/> that the piece covers and that no other placed piece
+    /// holds: two like pieces dropped on one place would otherwise both count, and the level would end
+    /// with the other place still empty.
+    /// </summary>
+    Collider2D? FreePlaceInside(Collider2D piece)
+    {
+        var outside = piece.bounds;
+        foreach (var c in targetColliders)
+            if (Alive(c) && Inside(c!.bounds, outside) && !IsHeldByAnother(c)) return c;
+        return null;
+    }
+
+    bool IsHeldByAnother(Collider2D place)
+    {
+        if (Controller is not { } controller) return false;
+        foreach (var other in controller.plateItems)
+            if (other != this && Alive(other) && other._isPlaced && other._targetCollider == place) return true;
+        return false;
     }
 
     void DropPerfect()

@@ -47,6 +47,41 @@ public sealed class DragItemChoiceTests
         Assert.Equal(GameManager.GameState.LevelComplete, w.Manager.currentGameState);
     }
 
+    [Theory]
+    // where the second like piece is dropped (level units), where place B lies → the place it takes (none: -1)
+    [InlineData(3f, 0f, -3f, -1)]   // on the place the first piece holds
+    [InlineData(3f, 3f, -3f, 2)]    // on the free place
+    [InlineData(3f, 0.1f, 0.2f, 1)] // over the held place and an overlapping free one: the free one
+    public void APlaceHeldByALikePieceTakesNoSecondOne(float x, float y, float placeB, int expected)
+    {
+        DragItem first = null!, second = null!;
+        GameObject[] places = null!;
+        using var w = new PuzzleWorld(w =>
+        {
+            var l = DragLevel.In(w);
+            places = [l.Target(w, "A", new Vector2(3f, 0f), 0.5f), l.Target(w, "B", new Vector2(3f, placeB), 0.5f), l.Target(w, "C", new Vector2(3f, 3f), 0.5f)];
+            first = w.Piece("P", l.Pieces, new Vector2(-3f, 0f), DragItem.ItemPlacement.MultiplePlacement);
+            second = w.Piece("Q", l.Pieces, new Vector2(-3f, 3f), DragItem.ItemPlacement.MultiplePlacement);
+            Collider2D?[] listed = [places[0].GetComponent<Collider2D>(), places[1].GetComponent<Collider2D>(), places[2].GetComponent<Collider2D>()];
+            first.targetColliders = listed;
+            second.targetColliders = [.. listed];
+        });
+        w.Drag(first, new Vector2(3f * U, 0f));
+        w.Seconds(0.3);
+        Assert.Same(places[0].GetComponent<Collider2D>(), first.TargetCollider);
+        w.Drag(second, new Vector2(x * U, y * U));
+        w.Seconds(0.3);
+        if (expected < 0)
+        {
+            Assert.False(second.IsItemPlaced());
+            Assert.Equal(7f, second.transform.localEulerAngles.Z);
+            Assert.Equal(GameManager.GameState.Gameplay, w.Manager.currentGameState);
+            return;
+        }
+        Assert.Same(places[expected].GetComponent<Collider2D>(), second.TargetCollider);
+        Assert.Equal(GameManager.GameState.LevelComplete, w.Manager.currentGameState);
+    }
+
     // The target at (3, 0); two right pieces count, a decoy lies outside the counted pieces.
     sealed class PerfectFixture : IDisposable
     {
