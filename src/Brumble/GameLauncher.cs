@@ -21,7 +21,9 @@ public static class GameLauncher
             return 1;
         }
         using var claim = DataFolderLock.Acquire(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        string logPath = Path.Combine(dataDir, LogFileName);
+        if (!claim.HeldElsewhere) StartNewLogIfLarge(logPath, LogFileLimit);
+        Log.OpenFile(logPath);
         try
         {
             Log.Info($"Brumble starting; data folder {dataDir}");
@@ -60,6 +62,26 @@ public static class GameLauncher
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    public const string OldLogFileName = "brumble.old.log";
+
+    /// <summary>Bytes the log may reach before a start moves it aside; every run appends to it.</summary>
+    public const long LogFileLimit = 4 << 20;
+
+    /// <summary>Moves a log of <paramref name="limit"/> bytes or more aside (replacing the older one), so years of play do not fill the disk.</summary>
+    public static void StartNewLogIfLarge(string logPath, long limit)
+    {
+        try
+        {
+            var info = new FileInfo(logPath);
+            if (!info.Exists || info.Length < limit) return;
+            File.Move(logPath, Path.Combine(info.DirectoryName!, OldLogFileName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[error] cannot move the log {logPath} aside: {e.Message}");
         }
     }
 

@@ -38,4 +38,20 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Contains("Cannot use the data folder", run.Output);
         Assert.DoesNotContain("Unhandled", run.Output);
     }
+
+    [Fact]
+    public void A_large_log_is_moved_aside_at_start_and_a_small_one_kept()
+    {
+        string log = Path.Combine(_dir, GameLauncher.LogFileName);
+        string old = Path.Combine(_dir, GameLauncher.OldLogFileName);
+        File.WriteAllText(log, "small");
+        GameLauncher.StartNewLogIfLarge(log, 100);
+        Assert.Equal("small", File.ReadAllText(log));
+
+        File.WriteAllText(old, "older still");
+        File.WriteAllText(log, new string('x', 100));
+        GameLauncher.StartNewLogIfLarge(log, 100);
+        Assert.False(File.Exists(log));
+        Assert.Equal(100, new FileInfo(old).Length);
+    }
 }

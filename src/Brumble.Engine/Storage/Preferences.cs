@@ -54,6 +54,12 @@ public sealed class Preferences
 
     public void SetFloat(string key, float value)
     {
+        // JSON has no NaN or infinity: storing one would make every later save of the store fail.
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Preferences: {value} for '{key}' is not a storable number; kept the old value");
+            return;
+        }
         if (_floats.TryGetValue(key, out float old) && old.Equals(value)) return;
         _ints.Remove(key);
         _strings.Remove(key);

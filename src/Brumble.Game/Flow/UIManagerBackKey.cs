@@ -4,7 +4,9 @@ namespace Brumble.Game;
 
 /// <summary>
 /// The back key (Esc): presses the button of the first step whose screen or dialogue is showing,
-/// so that the key does exactly what that button does. List the topmost dialogues first.
+/// so that the key does exactly what that button does. List the topmost dialogues first. While
+/// something else covers that button (a full-screen ad, a panel of another part) a tap could not
+/// reach it, and neither does the key.
 /// </summary>
 public sealed class UIManagerBackKey : Behaviour
 {
@@ -39,6 +41,7 @@ public sealed class UIManagerBackKey : Behaviour
             if (!Alive(step.when) || !step.when!.activeInHierarchy) continue;
             if (!Alive(step.press) || !step.press!.interactable || !step.press.gameObject.activeInHierarchy) continue;
             if (step.onlyInGameplay && (!Alive(GameManager.Instance) || GameManager.Instance.currentGameState != GameManager.GameState.Gameplay)) continue;
+            if (SolverFinger.PressPoint(World, step.press.gameObject) is null) return false;
             step.press.onClick.Invoke();
             return true;
         }

@@ -17,4 +17,20 @@ public class DurableFileTests : IDisposable
         Assert.ThrowsAny<IOException>(() => DurableFile.WriteAllBytes(path, "{}"u8));
         Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
     }
+
+    [Fact]
+    public void AFileThatIsALink_IsWrittenThroughTheLink()
+    {
+        string synced = Directory.CreateDirectory(Path.Combine(_dir, "synced")).FullName;
+        string target = Path.Combine(synced, "prefs.json");
+        File.WriteAllText(target, "{}");
+        string path = Path.Combine(_dir, "prefs.json");
+        try { File.CreateSymbolicLink(path, target); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Assert.Skip("no symbolic links here"); }
+
+        DurableFile.WriteAllBytes(path, "{\"a\":1}"u8);
+        Assert.Equal(target, new FileInfo(path).LinkTarget);
+        Assert.Equal("{\"a\":1}", File.ReadAllText(target));
+        Assert.Equal([target], Directory.GetFiles(synced));
+    }
 }

@@ -144,4 +144,21 @@ public class PreferencesTests : IDisposable
         Assert.Single(log.Errors);
         Assert.Contains(log.Infos, l => l.Contains("again", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void ANumberJsonCannotHold_IsRefused_AndTheStoreStillSaves(float value)
+    {
+        var p = Preferences.Open(FilePath);
+        p.SetFloat("volume", 0.5f);
+        using var log = Log.Capture();
+        p.SetFloat("volume", value);
+        p.SetInt("1_stars", 3);
+        p.SaveIfChanged();
+        Assert.Single(log.Errors);
+        var again = Preferences.Open(FilePath);
+        Assert.Equal((0.5f, 3), (again.GetFloat("volume"), again.GetInt("1_stars")));
+    }
 }

@@ -166,6 +166,43 @@ public sealed class UIManagerRoadTests : IDisposable
         Assert.Equal(["Level_Started_0", "Level_Completed_0", "Level_Completed_1"], started.Select(m => m["Firebase Event Triggered : ".Length..]));
     }
 
+    /// <summary>A full-screen layer above the game that takes the pointer, as an ad does.</summary>
+    GameObject CoverTheScreen()
+    {
+        var cover = _world.CreateObject("Cover");
+        var canvas = cover.AddComponent<Canvas>();
+        canvas.sortingLayer = 10_000;
+        var image = new GameObject("Fill");
+        image.transform.SetParent(cover.transform, false);
+        image.AddComponent<Image>().size = new System.Numerics.Vector2(1080, 1920);
+        _world.Frame(Step);
+        return cover;
+    }
+
+    [Theory]
+    [InlineData("Hint")]
+    [InlineData("Skip")]
+    [InlineData("Pause")]
+    public void EscapeLeavesADialogueAloneWhileAnAdCoversIt(string button)
+    {
+        PlayLevelZero();
+        Tap(GameplayButton(button));
+        var open = button switch { "Pause" => UI.pauseDialogue!, "Skip" => UI.skipLevelDialogue!, _ => UI.hintRewardPanel! };
+        var held = State;
+        var cover = CoverTheScreen();
+
+        PressEscape();
+        Assert.True(open.activeInHierarchy);
+        Assert.Equal(held, State);
+        Assert.False(UI.mainMenu!.activeInHierarchy);
+
+        _world.Destroy(cover);
+        _world.Frame(Step);
+        PressEscape();
+        Assert.False(open.activeInHierarchy);
+        Assert.Equal(GameManager.GameState.Gameplay, State);
+    }
+
     GameObject GameplayButton(string name) =>
         UI.gameplayButtons!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == name).gameObject;
 
