@@ -200,6 +200,20 @@ def knife(d):
     d.rect(-16, -10, 32, 128, 'wood', r=12)
 
 
+def lying(fn):
+    """The same drawing turned a quarter: a piece that lies flat in a drawer."""
+    def draw_lying(d):
+        d.add('<g transform="rotate(90)">')
+        fn(d)
+        d.add('</g>')
+    return draw_lying
+
+
+for _n in ('fork', 'spoon', 'knife'):
+    _w, _h, _fn = ITEMS[_n]
+    ITEMS[_n + '_lying'] = (_h, _w, lying(_fn))
+
+
 # --- table setting ------------------------------------------------------
 @item('plate', 260, 260)
 def plate(d):

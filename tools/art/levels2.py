@@ -46,6 +46,14 @@ def box_level(folder, title, bg_fn, boxes, pieces, halloween=False):
 
 
 # --- drawer levels -------------------------------------------------------
+def silhouette(d, name, x, y, s=1.0, rot=0):
+    """The item's dark translucent outline, as its place-level target looks, drawn into d."""
+    sh = Doc(d.w, d.h, mode='shadow')
+    items.draw(sh, name, x, y, s, rot)
+    d.defs.update(sh.defs)
+    d.add('<g opacity="0.38">%s</g>' % '\n'.join(sh.body))
+
+
 def drawer_level(folder, title, bg_fn, cab_w, cab_h, cab_color, slot_list, colors, contents, halloween=False, cab_pos=(500, 560)):
     """slot_list: drawer rects in cabinet px; contents: per drawer, (item, scale) or None."""
     base = ('halloween/levels/' if halloween else 'levels/') + folder
@@ -58,6 +66,9 @@ def drawer_level(folder, title, bg_fn, cab_w, cab_h, cab_color, slot_list, color
         save(base + '/drawer_%d' % (i + 1), d, '%s: drawer front %d, %dx%d (slides)' % (title, i + 1, w, h))
         d = Doc(w, h)
         props.drawer_tray(d, w, h, colors[i % len(colors)])
+        if contents[i]:
+            # the drawers look alike: the outline of what goes in tells them apart, as on the place levels
+            silhouette(d, contents[i][0], w / 2, h / 2, contents[i][1])
         save(base + '/drawer_%d_inside' % (i + 1), d, '%s: inside of drawer %d, %dx%d (shown when pulled out)' % (title, i + 1, w, h))
     ib = item_base(halloween)
     for c in contents:
@@ -131,10 +142,8 @@ def build_box_and_drawers():
                  [('sock_striped', 0.6), ('shirt', 0.65), ('sun_hat', 0.65)], cab_pos=(500, 560))
     drawer_level('kitchen_drawers', 'kitchen drawers', bg_kitchen_plain, 640, 560, 'teal',
                  [(60, 80, 520, 120), (60, 230, 520, 120), (60, 380, 520, 120)], ['cream', 'cream', 'cream'],
-                 [('fork', 0.8, 90), ('spoon', 0.8, 90), ('knife', 0.8, 90)], cab_pos=(500, 620))
-    # cutlery lies flat in the drawer
-    for n in ('fork', 'spoon', 'knife'):
-        used_item(n)
+                 [('fork_lying', 0.8), ('spoon_lying', 0.8), ('knife_lying', 0.8)], cab_pos=(500, 620))
+    # the pieces themselves lie flat: a placed piece stands at no angle, and upright cutlery would stick out of its drawer
 
 
 # --- sticks --------------------------------------------------------------

@@ -56,6 +56,15 @@ public sealed class ShippedLevelsTests
         {
             Assert.NotEmpty(drag.plateItems);
             Assert.DoesNotContain(drag.plateItems, p => p.itemPlacement == DragItem.ItemPlacement.None || p is { itemPlacement: DragItem.ItemPlacement.PerfectPlacement, perfectMatch: false });
+            // A placed piece stands straight in its drawer: it must fit in the drawer's tray, or it sticks out of it.
+            foreach (var piece in drag.plateItems)
+            {
+                if (piece.itemPlacement != DragItem.ItemPlacement.DrawerPlacement) continue;
+                var tray = piece.TargetCollider!.transform.parent!.gameObject.GetComponent<SpriteRenderer>()!;
+                var size = piece.GetComponent<SpriteRenderer>()!.sprite!.size * new System.Numerics.Vector2(piece.transform.lossyScale.X, piece.transform.lossyScale.Y);
+                var room = tray.sprite!.size * new System.Numerics.Vector2(tray.transform.lossyScale.X, tray.transform.lossyScale.Y);
+                Assert.True(size.X <= room.X && size.Y <= room.Y, $"{piece.Path} ({size}) does not fit in its drawer ({room})");
+            }
         }
         if (root.GetComponent<RotatePuzzleManager>() is { } rotate)
             foreach (var piece in rotate.rotatePuzzle)
