@@ -18,6 +18,17 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_build_plays_from_the_menu_and_shows_the_interstitials_that_fall_due()
+    {
+        // Three presses of next: the bundled threshold makes at least one interstitial due.
+        var run = GameProcess.Run(["--headless", "--autoplay", "--autoplay-levels", "4", "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Firebase Event Triggered : Interstitial_Ad_Shown", run.Output);
+        Assert.DoesNotContain("Interstitial_Ad_Not_Available", run.Output);
+        Assert.Contains("Autoplay: done", run.Output);
+    }
+
+    [Fact]
     public void A_content_error_at_start_is_logged_and_shows_the_error_screen_instead_of_crashing()
     {
         string content = Path.Combine(_dir, "content");

@@ -8,7 +8,7 @@ namespace Brumble.Game;
 /// first unlocked level that has no stars yet, lets the <see cref="LevelSolver"/> play it, presses
 /// next in the level-complete dialogue (reload after a timeout), and finishes after a number of
 /// completed levels. It waits while the fade runs, since the fade keeps the pointer off the screens,
-/// and answers the first start's age question when it is up.
+/// answers the first start's age question when it is up, and closes the ads it is shown.
 /// </summary>
 public sealed class Autoplayer : IWorldSystem
 {
@@ -60,6 +60,7 @@ public sealed class Autoplayer : IWorldSystem
         if (_cooldown > 0) { _cooldown--; return; }
         if (Alive(_curtain) && _curtain!.IsFading) return;
         if (AnswerConsent()) return;
+        if (CloseAd()) return;
 
         var ui = _ui!;
         if (Showing(ui.levelCompleteDialogue))
@@ -108,6 +109,15 @@ public sealed class Autoplayer : IWorldSystem
         if (consent.continueButton is { interactable: true } next) Tap(next.gameObject);
         else if (consent.GetComponentInChildren<Slider>() is { } slider) Tap(slider.gameObject);
         else return false;
+        return true;
+    }
+
+    /// <summary>A test ad on screen: waits out its countdown, then closes it as a player would.</summary>
+    bool CloseAd()
+    {
+        var ad = _world.FindObjectOfType<Brumble.Platform.TestAdScreen>();
+        if (ad is null) return false;
+        if (ad.CanClose) Tap(ad.CloseButton.gameObject);
         return true;
     }
 
