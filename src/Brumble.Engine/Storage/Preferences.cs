@@ -165,10 +165,16 @@ public sealed class Preferences
             return;
         }
         if (dropped.Count == 0) return;
-        // One bad entry must not cost the rest of the progress: keep what reads, write it back
-        // at the next save, and keep the original file for whoever wants to look at it.
-        KeepAside(path, $"has unreadable entries ({string.Join(", ", dropped)})", "kept the other entries");
-        _dirty = true;
+        if (_ints.Count + _floats.Count + _strings.Count == 0)
+        {
+            KeepAside(path, $"has no readable entries ({string.Join(", ", dropped)})", "started with empty preferences");
+            return;
+        }
+        // One bad entry must not cost the rest of the progress: copy the original aside for whoever
+        // wants to look at it, and write what reads back at once, so the folder holds a readable
+        // file at every moment, even if the game is killed before its first frame ends.
+        KeepAside(path, $"has unreadable entries ({string.Join(", ", dropped)})", "kept the other entries", copy: true);
+        Save();
     }
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
@@ -220,12 +226,13 @@ public sealed class Preferences
         return true;
     }
 
-    static void KeepAside(string path, string problem, string outcome)
+    static void KeepAside(string path, string problem, string outcome, bool copy = false)
     {
         string aside = AsideName(path);
         try
         {
-            File.Move(path, aside, overwrite: false);
+            if (copy) File.Copy(path, aside, overwrite: false);
+            else File.Move(path, aside, overwrite: false);
             Log.Error($"Preferences file {path} {problem}; kept it as {aside} and {outcome}.");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)

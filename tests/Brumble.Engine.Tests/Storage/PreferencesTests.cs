@@ -102,9 +102,10 @@ public class PreferencesTests : IDisposable
         Assert.Contains(badEntry, Assert.Single(log.Errors));
         var aside = Assert.Single(Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        // Written back at the end of the first frame even if nothing changes, so a second start still has it.
-        p.SaveIfChanged();
-        Assert.Equal(3, Preferences.Open(FilePath).GetInt("1_stars"));
+        // Written back at once, so a second start (even after a kill before the first frame) still has it.
+        Assert.False(p.HasUnsavedChanges);
+        var again = Preferences.Open(FilePath);
+        Assert.Equal((3, 1), (again.GetInt("1_stars"), again.GetInt("2_unlocked")));
     }
 
     [Theory]
