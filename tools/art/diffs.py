@@ -46,8 +46,8 @@ def park(d, b):
         items.draw(d, 'ball', 690, 700, 0.35)
 
 
-KITCHEN = {'curtain': (130, 200, 80), 'clock': (500, 110, 60), 'jar': (800, 190, 55), 'steam': (330, 340, 60),
-           'magnet': (900, 420, 45), 'apple': (520, 520, 50), 'cup': (720, 520, 55), 'cat': (180, 660, 85)}
+KITCHEN = {'curtain': (115, 180, 100), 'clock': (500, 110, 60), 'jar': (800, 190, 55), 'steam': (330, 320, 60),
+           'magnet': (900, 420, 45), 'apple': (520, 505, 55), 'cup': (720, 520, 55), 'cat': (180, 660, 85)}
 
 
 def kitchen(d, b):
@@ -107,7 +107,7 @@ def kitchen(d, b):
 
 
 BEDROOM = {'moon': (170, 130, 70), 'frame': (480, 130, 70), 'lamp': (820, 300, 70), 'teddy': (520, 400, 70),
-           'stripes': (420, 540, 80), 'rug': (300, 700, 70), 'slipper': (720, 700, 50), 'books': (880, 520, 55)}
+           'stripes': (440, 515, 70), 'rug': (300, 695, 100), 'slipper': (720, 700, 50), 'books': (880, 520, 55)}
 
 
 def bedroom(d, b):
@@ -138,8 +138,9 @@ def bedroom(d, b):
     if 'teddy' not in v:
         items.draw(d, 'teddy', 520, 400, 0.45)
     d.rect(390, 450, 320, 130, 'coral', r=24)
-    sc = 'teal' if 'stripes' in v else 'honey'
+    # one stripe changes colour, so the whole change lies under its button
     for x in (440, 520, 600, 680):
+        sc = 'teal' if 'stripes' in v and x == 440 else 'honey'
         d.rect(x - 12, 456, 24, 118, sc, r=6, gloss=False, stroke=False, flat=True)
     d.rect(390, 450, 320, 130, 'coral', r=24, gloss=False, extra='fill-opacity="0"')
     # night stand, lamp and books
