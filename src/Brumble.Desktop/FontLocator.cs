@@ -17,11 +17,14 @@ public static class FontLocator
         return AskFontconfig("sans-serif:bold");
     }
 
-    static string? AskFontconfig(string pattern)
+    static string? AskFontconfig(string pattern) => Ask("fc-match", pattern, TimeSpan.FromSeconds(5));
+
+    /// <summary>The font file <paramref name="command"/> names for <paramref name="pattern"/>, or null when it fails or takes longer than <paramref name="timeout"/>.</summary>
+    internal static string? Ask(string command, string pattern, TimeSpan timeout)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(command)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -32,8 +35,16 @@ public static class FontLocator
             start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process is null) return null;
-            string path = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000)) { process.Kill(); return null; }
+            // Read while waiting: a font cache rebuild that never ends must not hold the start for ever.
+            var output = process.StandardOutput.ReadToEndAsync();
+            process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                Log.Warning($"Font: {command} did not answer within {timeout.TotalSeconds:0.#} s");
+                return null;
+            }
+            string path = output.GetAwaiter().GetResult().Trim();
             return path.Length > 0 && File.Exists(path) && IsLoadable(path) ? path : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

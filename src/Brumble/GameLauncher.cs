@@ -51,7 +51,8 @@ public static class GameLauncher
             };
             try
             {
-                return options.Headless ? RunHeadless(world, options, startError) : RunWindow(world, options, startError);
+                int exit = options.Headless ? RunHeadless(world, options, startError) : RunWindow(world, options, startError);
+                return claim.HeldElsewhere ? AlreadyRunningExit : exit;
             }
             finally
             {

@@ -34,4 +34,16 @@ public sealed class FontLocatorTests : IDisposable
         File.Copy(system!, copy);
         Assert.Equal(copy, FontLocator.Find(copy));
     }
+
+    [Fact]
+    public void A_font_lookup_that_never_ends_is_given_up()
+    {
+        string? font = FontLocator.Find(null);
+        Assert.SkipWhen(font is null || OperatingSystem.IsWindows(), "needs a system font and a shell");
+        // Names a good font at once, then keeps its output open, as a stuck cache rebuild would.
+        string script = Path.Combine(_dir, "stuck-fc-match");
+        File.WriteAllText(script, $"#!/bin/sh\necho '{font}'\nexec sleep 600\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Assert.Null(FontLocator.Ask(script, "sans-serif", TimeSpan.FromMilliseconds(300)));
+    }
 }

@@ -9,6 +9,21 @@ public sealed class GameWindowTests(DisplayFixture display) : IDisposable
     readonly string _dir = Directory.CreateTempSubdirectory("brumble-window-").FullName;
 
     [Fact]
+    public void A_second_window_on_a_folder_in_use_shows_why_it_cannot_start_and_exits_3()
+    {
+        string shot = Path.Combine(_dir, "second.png");
+        GameProcess run;
+        using (Brumble.Engine.DataFolderLock.Acquire(_dir))
+            run = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", _dir, "--no-sound"], display.Display);
+
+        Assert.True(run.ExitCode == 3, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.DoesNotContain("Scene loaded", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal(new SKColor(41, 20, 26), bitmap.GetPixel(20, 900)); // the error screen's ground
+        Assert.False(File.Exists(Path.Combine(_dir, Brumble.Engine.Preferences.FileName)));
+    }
+
+    [Fact]
     public void The_game_opens_a_window_reaches_the_game_scene_draws_it_and_exits_cleanly()
     {
         string shot = Path.Combine(_dir, "shot.png");

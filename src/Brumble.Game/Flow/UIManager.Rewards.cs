@@ -64,6 +64,12 @@ public sealed partial class UIManager
     public void RewardUserTime()
     {
         Hide(_rewardDialogue);
+        // The puzzle can report its end while the ad plays: time bought then must not restart the clock.
+        if (Alive(levelCompleteDialogue) && levelCompleteDialogue!.activeInHierarchy)
+        {
+            Log.Info("Extra time arrived after the level was complete; nothing to add");
+            return;
+        }
         Show(gameplayButtons);
         if (Alive(GameManager.Instance)) GameManager.Instance.gameTimer += 60f;
         Invoke(nameof(EnableGameplayState), 0.1f);

@@ -253,6 +253,22 @@ public sealed class UIManagerRoadTests : IDisposable
     }
 
     [Fact]
+    public void ExtraTimePaidForAfterTheLevelEndedDoesNotStartTheClockAgain()
+    {
+        PlayLevelZero();
+        GameManager.Instance.gameTimer = 0.5f;
+        Until(() => UI.levelFailedDialogue!.activeInHierarchy, "the timeout");
+        LevelCompletion.Raise(); // the last move's end arrives while the extra-time ad plays
+        UI.RewardUserTime();     // then the ad pays out
+        for (int i = 0; i < 2 / Step; i++) _world.Frame(Step);
+
+        Assert.Equal(GameManager.GameState.LevelComplete, State);
+        Assert.True(UI.levelCompleteDialogue!.activeInHierarchy);
+        Assert.False(UI.gameplayButtons!.activeInHierarchy);
+        Assert.Equal(0, Logged("Level_Failed_1"));
+    }
+
+    [Fact]
     public void AReloadFromPauseWhileTheLevelEndsStartsTheLevelAgainWithoutItsEndDialogue()
     {
         PlayLevelZero();
