@@ -197,8 +197,11 @@ def shuffled(items, seed):
 PIC_Y = 1.6  # centre of a 1000x1000 level picture: leaves the tray below it
 
 
-# Pieces a player cannot tell apart in the tray (small dark lumps): each may go on the other's places.
-ALIKE = {'levels/items/button_coal': 'levels/items/coal'}
+# Pieces a player cannot tell apart by their places: small dark lumps alike in the tray, and fish whose
+# silhouettes have one outline whatever their colour. Each may go on the others' places.
+ALIKE = {'levels/items/button_coal': 'levels/items/coal',
+         'levels/items/fish_blue': 'levels/items/fish_orange', 'levels/items/fish_pink': 'levels/items/fish_orange',
+         'levels/items/fish_green': 'levels/items/fish_orange'}
 
 
 def alike(sprite_name):

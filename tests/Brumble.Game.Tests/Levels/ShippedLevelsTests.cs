@@ -73,6 +73,26 @@ public sealed class ShippedLevelsTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void NoTwoPiecesAreBoundToPlacesThatLookTheSame(string name)
+    {
+        // A silhouette shows a piece's outline, not its colour: two pieces whose places look the same
+        // must both be free to take either, or the player can only guess.
+        using var w = new ShippedLevelWorld(name);
+        if (w.Level.GetComponent<PuzzleGameController>() is not { } drag) return;
+        var art = Path.Combine(ContentRoot.Find(), "art");
+        var seen = new Dictionary<string, string>();
+        foreach (var piece in drag.plateItems)
+        {
+            if (piece.itemPlacement != DragItem.ItemPlacement.DefaultPlacement || piece.TargetCollider is not { } target) continue;
+            if (target.GetComponent<SpriteRenderer>()?.sprite is not { } look) continue;
+            var key = File.ReadAllText(Path.Combine(art, look.name + ".svg")) + "@" + target.transform.lossyScale.X;
+            Assert.False(seen.TryGetValue(key, out var other), $"{piece.Path} and {other} go on places that look the same");
+            seen[key] = piece.Path;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void EveryShippedLevelCanBeWon(string name)
     {
         using var w = new ShippedLevelWorld(name);
