@@ -206,6 +206,10 @@ def bg_h_mat(d):
         d.add('<path d="%s" fill="%s" opacity="0.3"/>' % (rounded_star(x, y, 30, 12), PAL['lime']))
 
 
+# The night sky of the rotate picture is dark: its bats are lighter than the usual ink, or they vanish.
+BAT_DUSK = '#7a58a8'
+
+
 def moon_bats(d):
     d.add('<circle cx="500" cy="500" r="418" fill="%s"/>' % d.rgrad('mbsky', [(0, '#3a3f8f', 1), (1, '#151a45', 1)]))
     stars_field(d, 1000, 1000, 110, 14)
@@ -216,16 +220,16 @@ def moon_bats(d):
         if i == 3:
             pumpkin(d, x, y + 6, 0.36, 'smile')
         else:
-            bat(d, x, y, 0.55)
+            bat(d, x, y, 0.6, BAT_DUSK)
     for i in range(4):
         a = math.radians(i * 90 + 45)
         x, y = 500 + 295 * math.cos(a), 500 + 295 * math.sin(a)
         if i == 3:
             d.path(rounded_star(x, y, 30, 13), 'gold', sw=4)
         else:
-            bat(d, x, y, 0.6)
+            bat(d, x, y, 0.66, BAT_DUSK)
     moon(d, 500, 500, 150)
-    ghost(d, 500 + 200 * math.cos(math.radians(-60)), 500 + 200 * math.sin(math.radians(-60)), 0.35)
+    ghost(d, 500 + 200 * math.cos(math.radians(-60)), 500 + 200 * math.sin(math.radians(-60)), 0.5)
     d.add('<circle cx="500" cy="500" r="416" fill="none" stroke="%s" stroke-width="6"/>' % INK)
 
 
