@@ -24,14 +24,14 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Acquire(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        bool existed = File.Exists(path);
         try
         {
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (existed && e is IOException && !IsReadOnlyFolder(folder))
+            // Asked after the failure: two games starting together both see no file before either makes it.
+            if (e is IOException && File.Exists(path) && !IsReadOnlyFolder(folder))
                 return new DataFolderLock(null) { HeldElsewhere = true };
             Log.Error($"Data folder {folder} cannot be claimed ({e.Message}); going on without the claim");
             return new DataFolderLock(null);

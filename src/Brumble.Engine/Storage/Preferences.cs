@@ -6,8 +6,9 @@ namespace Brumble.Engine;
 /// <summary>
 /// The persistent key-value store: whole numbers, floats and texts in one JSON file. A missing key
 /// reads as 0 (or the given default). Changes are written at the end of the frame in which they
-/// were made (<see cref="SaveIfChanged"/>), through a temporary file and a rename. A file that cannot
-/// be read is kept aside under a new name, logged, and the store starts empty.
+/// were made (<see cref="SaveIfChanged"/>), through a temporary file and a rename. A broken file is
+/// kept aside under a new name, logged, and the store starts with whatever entries of it still read;
+/// a file that cannot be opened at all is left alone and not saved over.
 /// </summary>
 public sealed class Preferences
 {
@@ -18,6 +19,7 @@ public sealed class Preferences
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     bool _dirty;
     bool _failing;
+    bool _holdWrites;
     int _retryIn;
 
     /// <summary>Calls of <see cref="SaveIfChanged"/> to wait after a failed write before trying again.</summary>
@@ -99,13 +101,14 @@ public sealed class Preferences
     /// <summary>Writes the file if anything changed; the world calls this at the end of every frame.</summary>
     public void SaveIfChanged()
     {
-        if (!_dirty) return;
+        if (!_dirty || _holdWrites) return;
         if (_retryIn > 0 && --_retryIn > 0) return;
         Save();
     }
 
     public void Save()
     {
+        if (_holdWrites) return;
         _dirty = false;
         _retryIn = 0;
         if (FilePath is null) return;
@@ -148,7 +151,16 @@ public sealed class Preferences
         List<string> dropped;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not broken, only out of reach (held by another program, no permission): the
+                // progress in it is fine, so neither move it aside nor save over it this session.
+                _holdWrites = true;
+                Log.Error($"Preferences file {path} could not be read ({e.Message}); left it untouched, and changes of this session will not be saved.");
+                return;
+            }
             // An editor may have saved the file with a byte-order mark.
             int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
             using var doc = JsonDocument.Parse(bytes.AsMemory(start));
@@ -156,7 +168,7 @@ public sealed class Preferences
                 throw new JsonException("the file does not hold a JSON object");
             dropped = ReadEntries(doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             _ints.Clear();
             _floats.Clear();

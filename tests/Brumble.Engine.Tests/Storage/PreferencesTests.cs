@@ -162,4 +162,24 @@ public class PreferencesTests : IDisposable
         var again = Preferences.Open(FilePath);
         Assert.Equal((0.5f, 3), (again.GetFloat("volume"), again.GetInt("1_stars")));
     }
+
+    [Fact]
+    public void AFileThatCannotBeReadForNow_IsNeitherMovedAsideNorSavedOver()
+    {
+        const string progress = """{ "int": { "1_stars": 3, "2_unlocked": 1 } }""";
+        File.WriteAllText(FilePath, progress);
+        using var log = Log.Capture();
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) // another program holds it
+        {
+            var p = Preferences.Open(FilePath);
+            Assert.Single(log.Errors);
+            p.SetInt("1_stars", 1);
+            for (int i = 0; i < 100; i++) p.SaveIfChanged();
+            p.Save();
+        }
+        Assert.Equal(progress, File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".corrupt-*"));
+        Assert.Equal(3, Preferences.Open(FilePath).GetInt("1_stars"));
+        Assert.Single(log.Errors);
+    }
 }
