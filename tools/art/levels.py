@@ -219,12 +219,12 @@ def build_place_levels():
                  ('bird_yellow', BRANCH_SPOTS[2][0], BRANCH_SPOTS[2][1], 0.8)], kind='any of several places',
                 extra={'spare_spots': [{'x': BRANCH_SPOTS[3][0], 'y': BRANCH_SPOTS[3][1]}],
                        'note': 'any bird may sit on any branch spot'})
-    # right one among decoys
+    # right one among decoys: every choice at one size, so the size gives nothing away
     place_level('right_key', 'the right key', bg_lock, [('key_1', 500, 650, 1.0)],
                 decoys=[('key_2', 250, 880, 1.0), ('key_3', 750, 880, 1.0)], kind='right one among decoys',
                 extra={'note': 'the gold key matches the gold lock'}, rim_targets=True)
     place_level('matching_sock', 'the matching sock', bg_clothesline, [('sock_striped', 650, 370, 1.0, -6)],
-                decoys=[('sock_dotted', 200, 860, 0.8), ('sock_blue', 500, 860, 0.8), ('sock_plain', 800, 860, 0.8)],
+                decoys=[('sock_dotted', 200, 860, 1.0), ('sock_blue', 500, 860, 1.0), ('sock_plain', 800, 860, 1.0)],
                 kind='right one among decoys', extra={'note': 'the striped coral sock matches the one on the line'})
     place_level('puzzle_piece', 'the right puzzle piece', bg_puzzle, [('puzzle_right', 580, 420, 1.0)],
-                decoys=[('puzzle_wrong_1', 250, 900, 0.8), ('puzzle_wrong_2', 750, 900, 0.8)], kind='right one among decoys')
+                decoys=[('puzzle_wrong_1', 250, 900, 1.0), ('puzzle_wrong_2', 750, 900, 1.0)], kind='right one among decoys')

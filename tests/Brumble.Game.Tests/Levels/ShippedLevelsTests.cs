@@ -56,6 +56,15 @@ public sealed class ShippedLevelsTests
         {
             Assert.NotEmpty(drag.plateItems);
             Assert.DoesNotContain(drag.plateItems, p => p.itemPlacement == DragItem.ItemPlacement.None || p is { itemPlacement: DragItem.ItemPlacement.PerfectPlacement, perfectMatch: false });
+            // The right piece and its decoys look alike in size: a bigger right piece would give the answer away.
+            var choices = root.GetComponentsInChildren<DragItem>().Where(p => p.itemPlacement == DragItem.ItemPlacement.PerfectPlacement).ToArray();
+            foreach (var choice in choices)
+            {
+                var size = choice.GetComponent<SpriteRenderer>()!.sprite!.size * choice.transform.lossyScale.X;
+                var right = choices.First(p => p.perfectMatch);
+                var rightSize = right.GetComponent<SpriteRenderer>()!.sprite!.size * right.transform.lossyScale.X;
+                Assert.True(System.Numerics.Vector2.Distance(size, rightSize) <= 0.05f * rightSize.Length(), $"{choice.Path} is {size}, the right piece {rightSize}");
+            }
             // A placed piece stands straight in its drawer: it must fit in the drawer's tray, or it sticks out of it.
             foreach (var piece in drag.plateItems)
             {
