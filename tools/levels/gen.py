@@ -433,14 +433,16 @@ def pile_level(name, lay, seed):
 
 
 def rotate_level(name, lay, seed):
-    """Rings turned by their dials; the inner pieces are drawn above and take the press first. Each piece
-    is hit on a circle of its outer radius, so a press anywhere on a ring turns that ring (a box's corners,
-    and the wider box of a turned piece, would reach into the next ring out)."""
+    """Rings turned by their dials. The disc is hit on its circle and each ring on its own band, so a press
+    anywhere on a ring turns that ring (a box's corners, and the wider box of a turned piece, would reach into
+    the next ring out), and a press on a locked piece turns nothing."""
     pieces = []
     starts = shuffled([90, 180, 270, 90, 270, 180], seed)
     for i, p in reversed(list(enumerate(lay['pieces']))):
         pieces.append(obj('Ring%d' % i if i else 'Disc', [0, 0, 0], [
-            sprite(p['sprite'], 1 + len(lay['pieces']) - i), {'type': 'CircleCollider2D', 'radius': r3(p['outer'] / PPU)},
+            sprite(p['sprite'], 1 + len(lay['pieces']) - i),
+            {'type': 'RingCollider2D', 'radius': r3(p['outer'] / PPU), 'innerRadius': r3(p['inner'] / PPU)} if p['inner']
+            else {'type': 'CircleCollider2D', 'radius': r3(p['outer'] / PPU)},
             {'type': 'Dial', 'onAngleChanged': [{'target': '.', 'component': 'RotatePuzzle', 'method': 'PlayRotationSound'}]},
             {'type': 'RotatePuzzle', 'minimumAngle': 340, 'maximumAngle': 20, 'correctAngle': 0,
              'rotationClip': 'tick', 'placedClip': 'place'}, audio()],

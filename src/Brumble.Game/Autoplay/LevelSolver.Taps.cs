@@ -101,7 +101,8 @@ public sealed partial class LevelSolver
     {
         if (SolverFinger.AreaOf(piece.gameObject) is not { } area) return null;
         float reach = MathF.Min(area.extents.X, area.extents.Y);
-        foreach (float share in (ReadOnlySpan<float>)[0.6f, 0.4f, 0.25f])
+        // Rings are pressed on their band, near the rim; discs and boxes anywhere off the centre.
+        foreach (float share in (ReadOnlySpan<float>)[0.6f, 0.4f, 0.25f, 0.9f, 0.8f])
             for (int k = 0; k < 12; k++)
             {
                 float a = k * 30f * Mathf.Deg2Rad;

@@ -7,9 +7,9 @@ namespace Brumble.Game;
 /// correct angle and locks. The test is "above the minimum or below the maximum", both strict, so a
 /// range across north is written as minimum 340, maximum 20.
 /// <para>
-/// Presses reach the piece through its box collider or, for a ring, a round 2D collider: a box's
-/// corners (and, once the piece is turned, the wider box around it) would reach into the ring
-/// outside it and take presses meant for that ring.
+/// Presses reach the piece through its box collider or, for a disc or a ring, a 2D collider of its
+/// shape: a box's corners (and, once the piece is turned, the wider box around it) would reach into
+/// the ring outside it and take presses meant for that ring.
 /// </para>
 /// </summary>
 public sealed class RotatePuzzle : Behaviour, IPointerUpHandler

@@ -161,7 +161,7 @@ public sealed class RotatePuzzleTests
         Assert.True(piece.CheckItemPlacedCorrectly());
     }
 
-    /// <summary>A disc inside a ring, both on one centre, the disc drawn above; each hit on a box or a circle of its outer radius.</summary>
+    /// <summary>A disc inside a ring, both on one centre, the disc drawn above; hit on boxes, or on the disc's circle and the ring's band.</summary>
     static (PuzzleWorld w, RotatePuzzle disc, RotatePuzzle ring) Rings(bool round)
     {
         RotatePuzzle disc = null!, ring = null!;
@@ -169,11 +169,12 @@ public sealed class RotatePuzzleTests
         {
             var manager = w.Level.AddComponent<RotatePuzzleManager>();
             manager.level = w.Level;
-            RotatePuzzle Piece(string name, float radius, int order)
+            RotatePuzzle Piece(string name, float radius, float inner, int order)
             {
                 var go = w.Child(name, w.Level.transform);
                 go.AddComponent<SpriteRenderer>().sortingOrder = order;
-                if (round) go.AddComponent<CircleCollider2D>().radius = radius;
+                if (round && inner > 0f) { var band = go.AddComponent<RingCollider2D>(); band.radius = radius; band.innerRadius = inner; }
+                else if (round) go.AddComponent<CircleCollider2D>().radius = radius;
                 else go.AddComponent<BoxCollider>().size = new Vector3(2f * radius, 2f * radius, 1f);
                 go.AddComponent<Dial>();
                 go.AddComponent<AudioSource>();
@@ -182,8 +183,8 @@ public sealed class RotatePuzzleTests
                 piece.GetComponent<Dial>()!.angle = 90f;
                 return piece;
             }
-            ring = Piece("Ring", 300f, 1);
-            disc = Piece("Disc", 150f, 2);
+            ring = Piece("Ring", 300f, 150f, 1);
+            disc = Piece("Disc", 150f, 0f, 2);
             manager.rotatePuzzle = [disc, ring];
         });
         return (w, disc, ring);
@@ -224,5 +225,54 @@ public sealed class RotatePuzzleTests
         w.Tap(new Vector2(60f, 20f));
         Assert.True(disc.CheckItemPlacedCorrectly());
         Assert.False(disc._collider!.enabled);
+    }
+
+    [Fact]
+    public void APressOnALockedDiscTurnsNeitherItNorTheRingAroundIt()
+    {
+        var (w, disc, ring) = Rings(round: true);
+        using var _ = w;
+        disc.Dial!.angle = 5f;
+        w.Tap(new Vector2(60f, 20f));
+        w.Seconds(1.1);
+        Assert.True(disc.CheckItemPlacedCorrectly());
+        w.Press(new Vector2(80f, 0f));
+        for (int step = 1; step <= 3; step++)
+        {
+            float a = 20f * step * Mathf.Deg2Rad;
+            w.World.Input.PointerMove(80f * new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            w.Frames(1);
+        }
+        w.Release(80f * new Vector2(MathF.Cos(60f * Mathf.Deg2Rad), MathF.Sin(60f * Mathf.Deg2Rad)));
+        Assert.Equal(0f, disc.Dial.angle, 2);
+        Assert.Equal(90f, ring.Dial!.angle, 2);
+    }
+
+    [Theory]
+    [InlineData(100f, false)] // in the hole
+    [InlineData(155f, true)]  // just past the inner edge
+    [InlineData(220f, true)]
+    [InlineData(295f, true)]  // just inside the rim
+    [InlineData(310f, false)]
+    public void ARingIsHitOnItsBandOnly(float distance, bool hit)
+    {
+        // Parent scaled by 2: the radii are local, 75 to 150.
+        using var w = new PuzzleWorld(w =>
+        {
+            var parent = w.Child("Parent", w.Level.transform);
+            parent.transform.localScale = new Vector3(2f, 2f, 1f);
+            var go = w.Child("Ring", parent.transform);
+            var band = go.AddComponent<RingCollider2D>();
+            band.radius = 150f;
+            band.innerRadius = 75f;
+        });
+        var ring = w.World.FindObjectOfType<RingCollider2D>()!;
+        var c = ring.transform.position;
+        foreach (float a in (float[])[0f, 45f, 200f])
+        {
+            var p = new Vector2(c.X, c.Y) + distance * new Vector2(MathF.Cos(a * Mathf.Deg2Rad), MathF.Sin(a * Mathf.Deg2Rad));
+            Assert.Equal(hit, ring.OverlapPoint(p));
+        }
+        Assert.Equal(300f, ring.bounds.extents.X, 3);
     }
 }
