@@ -20,6 +20,7 @@ public sealed class Autoplayer : IWorldSystem
     readonly int _levels;
     UIManager? _ui;
     FadeCurtain? _curtain;
+    LevelOpener? _opener;
     bool _dialogueCounted;
     int _cooldown;
     double _progressAt;
@@ -49,7 +50,11 @@ public sealed class Autoplayer : IWorldSystem
     public void Tick()
     {
         if (Finished) return;
-        if (!FindGame()) { _progressAt = _world.Time.time; return; }
+        if (!FindGame())
+        {
+            if (!FollowOpener()) _progressAt = _world.Time.time;
+            return;
+        }
         var solver = LevelSolver.For(_world);
         solver.followLevels = true;
         if (_world.Time.time - _progressAt > StuckSeconds)
@@ -85,6 +90,23 @@ public sealed class Autoplayer : IWorldSystem
         if (!Showing(ui.mainMenu) || GameManager.Instance.currentGameState != GameManager.GameState.MainMenu) return;
         if (Showing(ui.halloweenDialogue)) { PressAny(ui.halloweenDialogue!); return; }
         TapNextTile(ui);
+    }
+
+    /// <summary>The --level scene has no menus: its opener moves on by itself, and the solver plays what it opens.</summary>
+    bool FollowOpener()
+    {
+        if (!Alive(_opener)) _opener = _world.FindObjectOfType<LevelOpener>();
+        if (_opener is null) return false;
+        if (_opener.Completions > Completions)
+        {
+            Completions = _opener.Completions;
+            _progressAt = _world.Time.time;
+            Log.Info($"Autoplay: level {Completions} of {_levels} completed");
+            if (Completions >= _levels) Finish(0, "Autoplay: done");
+        }
+        else if (_world.Time.time - _progressAt > StuckSeconds)
+            Finish(1, $"Autoplay: stuck after {Completions} levels");
+        return true;
     }
 
     bool FindGame()

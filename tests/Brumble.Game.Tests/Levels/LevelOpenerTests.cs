@@ -27,6 +27,23 @@ public sealed class LevelOpenerTests
     }
 
     [Theory]
+    [InlineData("normal/5", "normal/6")]
+    [InlineData("halloween/7", "halloween/0")]
+    public void AnEndedLevelIsFollowedByTheNextOfItsSetTheLastByTheFirst(string name, string next)
+    {
+        using var w = new ShippedLevelWorld(name, LevelOpener.AutoplayOption);
+        var first = w.Level;
+        for (int i = 0; i < 60 * 60 && w.Probe.Count == 0; i++) w.World.Frame(ShippedLevelWorld.Step);
+        Assert.Equal(1, w.Opener.Completions);
+        for (int i = 0; i < (w.Opener.nextLevelDelay + 0.5f) / ShippedLevelWorld.Step; i++) w.World.Frame(ShippedLevelWorld.Step);
+
+        Assert.Equal(next, w.Opener.CurrentName);
+        Assert.False(first.IsAlive);
+        Assert.True(w.Level.activeInHierarchy);
+        Assert.Equal(GameManager.GameState.Gameplay, GameManager.Instance.currentGameState);
+    }
+
+    [Theory]
     [InlineData("normal/99")]
     [InlineData("normal/-1")]
     [InlineData("../scenes/level")]
