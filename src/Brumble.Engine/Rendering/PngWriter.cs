@@ -23,11 +23,7 @@ public static class PngWriter
                 Log.Error($"png '{path}': encoding failed");
                 return false;
             }
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            using (var file = File.Create(tmp)) png.SaveTo(file);
-            File.Move(tmp, path, overwrite: true);
+            DurableFile.WriteAllBytes(path, png.AsSpan());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
