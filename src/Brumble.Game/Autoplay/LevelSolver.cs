@@ -8,8 +8,8 @@ namespace Brumble.Game;
 /// Plays a live level as a player would: only through pointer events on the world's input, one
 /// step per frame. It reads the level to know what to do (which pieces count, where they go, which
 /// buttons are differences, the dials' ranges, the order of the sticks) but never calls the puzzle
-/// components. Drive it by running frames; it holds while the game is paused or in a dialogue and
-/// stops when the level ends, is hidden or is destroyed.
+/// components. Drive it by running frames; it holds while the game is paused, in a dialogue or under
+/// an ad, and stops when the level ends, is hidden or is destroyed.
 /// </summary>
 public sealed partial class LevelSolver : IWorldSystem
 {
@@ -103,9 +103,11 @@ public sealed partial class LevelSolver : IWorldSystem
         Begin(level.gameObject);
     }
 
-    static bool Held() =>
-        EngineObject.Alive(GameManager.Instance) && GameManager.Instance.currentGameState is
-            GameManager.GameState.MainMenu or GameManager.GameState.UIPopUp or GameManager.GameState.GamePaused;
+    // A full-screen ad can come up over a level that has already begun: a player waits it out.
+    bool Held() =>
+        (EngineObject.Alive(GameManager.Instance) && GameManager.Instance.currentGameState is
+            GameManager.GameState.MainMenu or GameManager.GameState.UIPopUp or GameManager.GameState.GamePaused)
+        || _world.FindObjectOfType<Brumble.Platform.TestAdScreen>() is not null;
 
     static bool LevelOver() =>
         EngineObject.Alive(GameManager.Instance) && GameManager.Instance.currentGameState is

@@ -179,6 +179,20 @@ public sealed class UIManagerRoadTests : IDisposable
         return cover;
     }
 
+    [Fact]
+    public void TheSolverWaitsOutAnAdThatComesUpOverTheLevel()
+    {
+        PlayLevelZero();
+        var ad = CoverTheScreen();
+        ad.AddComponent<Brumble.Platform.TestAdScreen>();
+        LevelSolver.Solve(_world, Level.Instance!.gameObject);
+        for (int i = 0; i < 5 / Step; i++) _world.Frame(Step);
+        Assert.Empty(_log.Errors);
+
+        _world.Destroy(ad);
+        Until(() => UI.levelCompleteDialogue!.activeInHierarchy, "the solver finishes the level");
+    }
+
     [Theory]
     [InlineData("Hint")]
     [InlineData("Skip")]
