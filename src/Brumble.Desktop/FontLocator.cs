@@ -14,10 +14,30 @@ public static class FontLocator
             else if (!IsFont(overridePath)) Log.Warning($"Not a font file: {overridePath}; using the system font");
             else return overridePath;
         }
-        return AskFontconfig("sans-serif:bold");
+        return AskFontconfig("sans-serif:bold") ?? WellKnown();
     }
 
-    static string? AskFontconfig(string pattern) => Ask("fc-match", pattern, TimeSpan.FromSeconds(5));
+    // A first run may rebuild the font cache, which takes a few seconds: only a call that never ends is given up.
+    static string? AskFontconfig(string pattern) => Ask("fc-match", pattern, TimeSpan.FromSeconds(15));
+
+    static readonly string[] WellKnownFonts =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    ];
+
+    /// <summary>Without fontconfig (or when it fails), a bold sans found at its usual place; else the window library's own font.</summary>
+    static string? WellKnown()
+    {
+        foreach (var path in WellKnownFonts)
+            if (File.Exists(path)) return path;
+        return null;
+    }
 
     /// <summary>The font file <paramref name="command"/> names for <paramref name="pattern"/>, or null when it fails or takes longer than <paramref name="timeout"/>.</summary>
     internal static string? Ask(string command, string pattern, TimeSpan timeout)
