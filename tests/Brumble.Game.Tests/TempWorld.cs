@@ -24,6 +24,22 @@ public sealed class TempWorld : IDisposable
         return world;
     }
 
+    /// <summary>
+    /// A world over this folder with the shipped content (scenes, templates, art, sounds) and the
+    /// services' statics cleared, ready to load the real scenes.
+    /// </summary>
+    public World ShippedGame()
+    {
+        AnalyticsManager.ResetStatics();
+        AdsManager.ResetStatics();
+        var assets = new Assets();
+        var content = GameContent.Open(null, assets);
+        return new World(new WorldOptions
+        {
+            DataFolder = Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
+        });
+    }
+
     public GameEvent Channel(string name) => World.Assets.Get<GameEvent>(name)!;
 
     public void Dispose()

@@ -32,14 +32,7 @@ public sealed class SceneTextFitTests : IDisposable
     [Fact]
     public void Every_text_of_the_game_scene_fits_its_box_in_the_real_font()
     {
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
-        var assets = new Assets();
-        var content = GameContent.Open(null, assets);
-        var world = new World(new WorldOptions
-        {
-            DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
-        });
+        var world = _temp.ShippedGame();
         world.LoadSceneNow("game");
 
         string? fontPath = FontLocator.Find(null);

@@ -32,14 +32,7 @@ public sealed class ScreenTourTests : IDisposable
 
     void Open()
     {
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
-        var assets = new Assets();
-        var content = GameContent.Open(null, assets);
-        _world = new World(new WorldOptions
-        {
-            DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
-        });
+        _world = _temp.ShippedGame();
         _world.Prefs.SetInt("consent", 1); // the age question of a first start is a screen of its own
         LevelManager.ResetStatics();
         _renderer = new SoftwareRenderer();

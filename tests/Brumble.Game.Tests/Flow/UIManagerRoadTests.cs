@@ -14,14 +14,7 @@ public sealed class UIManagerRoadTests : IDisposable
 
     public UIManagerRoadTests()
     {
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
-        var assets = new Assets();
-        var content = GameContent.Open(null, assets);
-        _world = new World(new WorldOptions
-        {
-            DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
-        });
+        _world = _temp.ShippedGame();
         _world.LoadSceneNow("game");
         _world.CreateObject("Analytics").AddComponent<AnalyticsManager>().InitializeFirebase();
         _world.Frame(Step);
