@@ -113,6 +113,34 @@ public sealed class UIManagerRoadTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Fact]
+    public void ARewardedUnlockOpensTheTileWhoseLockWasTappedForGood()
+    {
+        var tile = UI.levels[4].GetComponent<ActivityUI>()!;
+        Tap(UI.levels[2].GetComponent<ActivityUI>()!.lockScreen!);
+        Tap(ButtonOf(UI.rewardAdDialogueForLevel!, nameof(UIManager.HideObject)));
+        Tap(tile.lockScreen!);
+        Assert.True(UI.rewardAdDialogueForLevel!.activeInHierarchy);
+        Assert.Same(tile, UIManager.ActivityUI);
+
+        UI.UnlockLevel(); // the unlock ad pays out
+        Assert.False(UI.rewardAdDialogueForLevel.activeInHierarchy);
+        Assert.Equal((1, 0), (_world.Prefs.GetInt("4_unlocked"), _world.Prefs.GetInt("4_stars")));
+        Assert.False(_world.Prefs.HasKey("2_unlocked"));
+
+        // Shown again, the menu reads the unlock back from the store.
+        UI.mainMenu!.SetActive(false);
+        UI.mainMenu.SetActive(true);
+        Assert.Equal((false, true, "05"), (tile.lockScreen!.activeSelf, tile.currentPlay!.activeSelf, tile.levelNumberText!.text));
+        Assert.True(UI.levels[2].GetComponent<ActivityUI>()!.lockScreen!.activeSelf);
+
+        Tap(tile.gameObject);
+        Until(() => State == GameManager.GameState.Gameplay, "level 4 begins");
+        Assert.Equal(4, LevelManager.Instance!.GetLevelNumber());
+        Assert.Equal(1, Logged("Level_Started_4"));
+        Assert.Empty(_log.Errors);
+    }
+
     void PressEscape()
     {
         ((ScriptedKeyboard)_world.Keyboard).Press(Key.Escape);
