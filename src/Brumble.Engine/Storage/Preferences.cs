@@ -40,7 +40,7 @@ public sealed class Preferences
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _ints.TryGetValue(key, out long v) ? unchecked((int)v) : defaultValue;
+        _ints.TryGetValue(key, out long v) ? (int)Math.Clamp(v, int.MinValue, int.MaxValue) : defaultValue;
 
     public void SetInt(string key, int value)
     {

@@ -94,8 +94,13 @@ public sealed partial class AdsManager
         if (World.SceneCountInBuildSettings > 1) World.LoadScene(GameSceneIndex);
         isSceneSwitchedForAppOpen = true;
         LoadFirstNetworkPlacements();
-        if (internetConnectivityPanelPrefab is not null) _internetConnectivityPanel = World.Instantiate(internetConnectivityPanelPrefab, transform);
-        else Log.Error("AdsManager : no connectivity panel set");
+        if (internetConnectivityPanelPrefab is null)
+        {
+            // Without a panel there is no button to let go of the pause: play on unchecked.
+            Log.Error("AdsManager : no connectivity panel set");
+            return;
+        }
+        _internetConnectivityPanel = World.Instantiate(internetConnectivityPanelPrefab, transform);
         StartConnectivityCheck();
     }
 

@@ -113,6 +113,9 @@ public class PreferencesTests : IDisposable
     [InlineData("{\"int\": {\"1_stars\": 1, \"1_stars\": 3}}", 3)]
     [InlineData("{\"int\": {\"1_stars\": 3.0}}", 3)]
     [InlineData("{\"int\": {\"1_stars\": 3}, \"extra\": [true]}", 3)]
+    // Beyond 32 bits a number reads as the nearest it can be, never as a wrapped 3 or a negative.
+    [InlineData("{\"int\": {\"1_stars\": 4294967299}}", int.MaxValue)]
+    [InlineData("{\"int\": {\"1_stars\": -4294967299}}", int.MinValue)]
     public void HandEditedButReadableFiles_LoadWithoutComplaint(string content, int stars)
     {
         File.WriteAllText(FilePath, content, new System.Text.UTF8Encoding(false));

@@ -214,6 +214,19 @@ public sealed class AdMobAdsProviderTests
         Assert.Null(p.BannerView);
     }
 
+    [Theory]
+    [InlineData(AdsManager.BannerType.Adaptive, ScreenOrientation.Portrait, 170f)]
+    [InlineData(AdsManager.BannerType.Adaptive, ScreenOrientation.LandscapeLeft, 110f)]
+    [InlineData(AdsManager.BannerType.Adaptive, ScreenOrientation.LandscapeRight, 110f)]
+    [InlineData(AdsManager.BannerType.Banner, ScreenOrientation.LandscapeLeft, 150f)]
+    public void AdaptiveBannerTakesTheSizeOfTheCurrentOrientation(AdsManager.BannerType type, ScreenOrientation orientation, float height)
+    {
+        var (f, p) = Started(before: f => { f.Ads.bannerType = type; DeviceScreen.For(f.W.World).Orientation = orientation; });
+        using var _ = f;
+        p.LoadBannerAD();
+        Assert.Equal(height, p.BannerView!.View.View.GetComponent<Engine.Image>()!.size.Y);
+    }
+
     [Fact]
     public void KindsOfAnotherNetworkAreNeitherLoadedNorOffered()
     {

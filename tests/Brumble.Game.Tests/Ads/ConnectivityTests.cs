@@ -100,6 +100,17 @@ public sealed class ConnectivityTests
         Assert.Equal(1f, s.World.Time.timeScale);
     }
 
+    [Fact]
+    public void WithoutAPanelOfflineDoesNotStopTheGameForGood()
+    {
+        using var s = Switched(a => a.internetConnectivityPanelPrefab = null);
+        s.Online = false;
+        s.Seconds(4f);
+        Assert.Null(s.Panel);
+        Assert.Equal(1f, s.World.Time.timeScale);
+        Assert.Contains("AdsManager : no connectivity panel set", s.W.Log.Errors);
+    }
+
     [Theory]
     [InlineData(null, true, true)]
     [InlineData(null, false, false)]

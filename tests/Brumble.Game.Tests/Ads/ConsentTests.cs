@@ -1,4 +1,5 @@
 using Brumble.Engine;
+using Brumble.Platform;
 
 namespace Brumble.Game.Tests.Ads;
 
@@ -97,6 +98,28 @@ public sealed class ConsentTests
         Assert.Equal(12, s.Ads.GetUserCurrentAge());
         Assert.Equal(1, s.World.Prefs.GetInt(AdsManager.ConsentKey));
         Assert.Equal(2, s.Ads.AdsProviders.Count);
+    }
+
+    [Theory]
+    [InlineData(true, "https://pages.test/privacy")]
+    [InlineData(false, "https://pages.test/terms")]
+    public void EachPageButtonOpensItsOwnAddress(bool privacy, string expected)
+    {
+        using var s = new AdsManagerStartupWorld(a =>
+        {
+            a.privacyPolicyLink = "https://pages.test/privacy";
+            a.termOfUseLink = "https://pages.test/terms";
+        });
+        var opened = new List<string>();
+        LinkOpener.For(s.World).StartProcess = start =>
+        {
+            opened.Add(start.ArgumentList[^1]);
+            return true;
+        };
+        var (consent, _, _) = Dialogue(s);
+        if (privacy) consent.OnPrivacyPolicyButtonClicked();
+        else consent.OnTermsOfUserButtonClicked();
+        Assert.Equal([expected], opened);
     }
 
     static (ConsentManager consent, Text counter, Button button) Dialogue(AdsManagerStartupWorld s)

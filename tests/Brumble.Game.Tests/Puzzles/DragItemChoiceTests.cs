@@ -175,6 +175,36 @@ public sealed class DragItemChoiceTests
     }
 
     [Theory]
+    // mode, disableSorting, dropped on the place → sorting order after the drop
+    [InlineData(DragItem.ItemPlacement.BoxPlacement, false, true, 6)]
+    [InlineData(DragItem.ItemPlacement.BoxPlacement, true, true, 6)]
+    [InlineData(DragItem.ItemPlacement.BoxPlacement, true, false, 9)]
+    [InlineData(DragItem.ItemPlacement.MultiplePlacement, false, true, 6)]
+    [InlineData(DragItem.ItemPlacement.MultiplePlacement, false, false, 9)]
+    public void InA3dVisualLevelAPlacedPieceTakesItsOwnOrderAndAMissTakesNine(DragItem.ItemPlacement mode, bool disableSorting, bool onPlace, int order)
+    {
+        DragItem piece = null!;
+        GameObject place = null!;
+        using var w = new PuzzleWorld(w =>
+        {
+            var l = DragLevel.In(w);
+            place = l.Target(w, "Place", new Vector2(3f, 0f), 0.5f);
+            // A box piece lies in a group with the box's transform; the other lists its place.
+            var parent = mode == DragItem.ItemPlacement.BoxPlacement ? w.Child("Group", l.Pieces, new Vector2(3f, 0f)).transform : l.Pieces;
+            piece = w.Piece("P", parent, new Vector2(mode == DragItem.ItemPlacement.BoxPlacement ? -6f : -3f, 0f), mode);
+            piece.targetColliders = [place.GetComponent<Collider2D>()];
+            piece.disableSorting = disableSorting;
+            piece.special3dVisualLevel = true;
+            piece.specialLevelSortingLayer = 6;
+        });
+        w.Drag(piece, onPlace ? PuzzleWorld.WorldCentre(place.GetComponent<Collider2D>()!) : Away);
+        w.Seconds(0.3);
+        Assert.Equal(onPlace, piece.IsItemPlaced());
+        Assert.Equal(order, piece.SortingOrder);
+        Assert.Equal(onPlace ? 0f : 7f, piece.transform.localEulerAngles.Z);
+    }
+
+    [Theory]
     // an object name and its parent's name → counts in a slot of its name
     [InlineData("Cat", "Cat", true)]
     [InlineData("Cat", "cat", false)]

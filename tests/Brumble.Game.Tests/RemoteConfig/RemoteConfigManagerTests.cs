@@ -144,4 +144,39 @@ public sealed class RemoteConfigManagerTests
         Assert.Equal(0, source.Fetches);
         Assert.True(late.IsAlive);
     }
+
+    [Fact]
+    public void AnUnfinishedFetchIsReportedEvenWithLogsOffAndAnnouncesNothing()
+    {
+        using var w = new ServiceWorld();
+        w.UseSource(new MemorySource(Values));
+        var notices = new Notices();
+        var (_, remote) = w.CreateClients(remoteLogs: false);
+        w.Until(() => notices.Loaded.Count == 1);
+
+        remote.FetchComplete(new TaskCompletionSource().Task);
+        w.Frames(300);
+        Assert.Equal(["Remote Config: Retrieval hasn't finished."], w.Log.Errors);
+        Assert.DoesNotContain(w.Log.Infos, m => m.StartsWith("Remote Config:", StringComparison.Ordinal));
+        Assert.Single(notices.Loaded);
+    }
+
+    [Fact]
+    public void ADestroyedClientStopsListeningForUpdates()
+    {
+        using var w = new ServiceWorld();
+        var source = new MemorySource(Values);
+        var service = w.UseSource(source);
+        var notices = new Notices();
+        var (_, remote) = w.CreateClients();
+        w.Until(() => service.ListenerCount == 1);
+
+        w.World.Destroy(remote.gameObject);
+        w.Frames(1);
+        Assert.Equal(0, service.ListenerCount);
+        Assert.False(source.Watching);
+        source.Push(RemoteConfigFetchResult.Ok(new Dictionary<string, string> { ["banner"] = "1" }));
+        w.Frames(2);
+        Assert.Empty(notices.Updated);
+    }
 }

@@ -12,7 +12,7 @@ public sealed partial class AdMobAdsProvider
         string id = UnitId(AdFormat.Banner, ads.admobBannerID);
         _bannerView?.Destroy();
         var size = ads.bannerType == AdsManager.BannerType.Adaptive
-            ? FirstNetworkBannerSize.AnchoredAdaptiveFullWidth()
+            ? FirstNetworkBannerSize.AnchoredAdaptiveFullWidth(DeviceScreen.For(World).Orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown)
             : FirstNetworkBannerSize.Standard;
         var position = ads.bannerPlacement == AdsManager.BannerPlacement.Top ? AdViewPosition.TopCenter : AdViewPosition.BottomCenter;
         _bannerView = new FirstNetworkBanner(World, id, size, position);
