@@ -16,6 +16,8 @@ public sealed class PersistentCall
 
     MethodInfo? _bound;
     Type? _boundType;
+    Delegate? _invoker;
+    Component? _invokerTarget;
 
     /// <summary>The method this call reaches on <paramref name="targetType"/>, or null if none fits.</summary>
     public static MethodInfo? FindMethod(Type targetType, string method, Type? dynamicArgument, object? fixedArgument, bool hasFixed)
@@ -36,28 +38,90 @@ public sealed class PersistentCall
         return null;
     }
 
-    internal void Call(Type? dynamicType, object? dynamicArgument)
+    /// <summary>Calls the method with the caller's <paramref name="value"/>, or with the fixed argument.</summary>
+    internal void Call<T>(T value)
     {
-        if (!EngineObject.Alive(target)) return;
-        var type = target!.GetType();
-        if (_bound is null || _boundType != type)
+        if (!Bind(typeof(T))) return;
+        try
         {
-            _bound = FindMethod(type, method, dynamicType, argument, hasArgument)
-                ?? FindMethod(type, method, null, argument, hasArgument);
-            _boundType = type;
-            if (_bound is null)
+            // A delegate made once at bind time: a call neither boxes nor builds an argument array.
+            switch (_invoker)
             {
-                Log.Error($"{type.Name} has no public method {method} that fits this call");
-                return;
+                case Action a: a(); return;
+                case Action<T> typed: typed(value); return;
             }
+            object?[] args = _bound!.GetParameters().Length == 0 ? [] : [hasArgument ? argument : value];
+            _bound.Invoke(target, args);
         }
-        var ps = _bound.GetParameters();
-        object?[] args = ps.Length == 0 ? [] : [hasArgument ? argument : dynamicArgument];
-        try { _bound.Invoke(target, args); }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
+        catch (Exception e)
         {
-            Log.Error($"{type.Name}.{method} on {target.gameObject.Path}: {e.InnerException.GetType().Name}: {e.InnerException.Message}\n{e.InnerException.StackTrace}");
+            var inner = e is TargetInvocationException { InnerException: { } i } ? i : e;
+            Log.Error($"{_boundType!.Name}.{method} on {target!.gameObject.Path}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
         }
+    }
+
+    /// <summary>Calls the method with no argument of the caller's (a fixed one still goes in).</summary>
+    internal void Call() => Call<NoArgument>(default);
+
+    /// <summary>Stands for "the caller passes nothing": no method can take it.</summary>
+    internal readonly struct NoArgument;
+
+    bool Bind(Type? dynamicType)
+    {
+        if (!EngineObject.Alive(target)) return false;
+        var type = target!.GetType();
+        if (_bound is not null && _boundType == type && ReferenceEquals(_invokerTarget, target)) return true;
+        var dynamic = dynamicType == typeof(NoArgument) ? null : dynamicType;
+        _bound = FindMethod(type, method, dynamic, argument, hasArgument)
+            ?? FindMethod(type, method, null, argument, hasArgument);
+        _boundType = type;
+        _invokerTarget = target;
+        _invoker = null;
+        if (_bound is null)
+        {
+            Log.Error($"{type.Name} has no public method {method} that fits this call");
+            return false;
+        }
+        try { _invoker = MakeInvoker(_bound, target, hasArgument, argument); }
+        catch (ArgumentException) { _invoker = null; } // a method no delegate can stand for: reflection calls it
+        return true;
+    }
+
+    /// <summary>An Action, an Action of the parameter's type, or null where only reflection fits (a value returned, a by-reference parameter).</summary>
+    static Delegate? MakeInvoker(MethodInfo m, Component target, bool hasFixed, object? fixedArgument)
+    {
+        if (m.ReturnType != typeof(void) || m.ContainsGenericParameters) return null;
+        var ps = m.GetParameters();
+        if (ps.Length == 0) return Delegate.CreateDelegate(typeof(Action), target, m);
+        var p = ps[0].ParameterType;
+        if (p.IsByRef || p.IsPointer || p.IsByRefLike) return null;
+        var typed = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(p), target, m);
+        if (!hasFixed) return typed;
+        var bindFixed = typeof(PersistentCall).GetMethod(nameof(BindFixed), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(p);
+        return (Delegate)bindFixed.Invoke(null, [typed, fixedArgument])!;
+    }
+
+    static Action BindFixed<TParam>(Action<TParam> call, object? fixedArgument)
+    {
+        var value = (TParam)fixedArgument!;
+        return () => call(value);
+    }
+}
+
+/// <summary>Takes a copy of a list to walk while the calls it makes add or remove entries; the copies are reused.</summary>
+static class Snapshot
+{
+    public static T[] Of<T>(List<T> list)
+    {
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(list.Count, 1));
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    public static void Return<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 }
 
@@ -75,8 +139,15 @@ public sealed class CallList
 
     public void Invoke()
     {
-        foreach (var c in calls.ToArray()) c.Call(null, null);
-        foreach (var l in _listeners.ToArray()) World.Guard(l, static a => a());
+        int n = calls.Count;
+        var callCopy = Snapshot.Of(calls);
+        try { for (int i = 0; i < n; i++) callCopy[i].Call(); }
+        finally { Snapshot.Return(callCopy, n); }
+        // Listeners are read after the content calls, so one those calls removed is not called.
+        int m = _listeners.Count;
+        var listenerCopy = Snapshot.Of(_listeners);
+        try { for (int i = 0; i < m; i++) World.Guard(listenerCopy[i], static a => a()); }
+        finally { Snapshot.Return(listenerCopy, m); }
     }
 }
 
@@ -94,7 +165,14 @@ public sealed class CallList<T>
 
     public void Invoke(T value)
     {
-        foreach (var c in calls.ToArray()) c.Call(typeof(T), value);
-        foreach (var l in _listeners.ToArray()) World.Guard(l, value, static (a, v) => a(v));
+        int n = calls.Count;
+        var callCopy = Snapshot.Of(calls);
+        try { for (int i = 0; i < n; i++) callCopy[i].Call(value); }
+        finally { Snapshot.Return(callCopy, n); }
+        // Listeners are read after the content calls, so one those calls removed is not called.
+        int m = _listeners.Count;
+        var listenerCopy = Snapshot.Of(_listeners);
+        try { for (int i = 0; i < m; i++) World.Guard(listenerCopy[i], value, static (a, v) => a(v)); }
+        finally { Snapshot.Return(listenerCopy, m); }
     }
 }

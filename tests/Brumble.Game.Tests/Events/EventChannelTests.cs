@@ -196,4 +196,43 @@ public sealed class EventChannelTests : IDisposable
         ch.Raise(Payload());
         Assert.Empty(log.Lines);
     }
+    sealed class Counter : Behaviour
+    {
+        public int raised;
+        public void OnRaised(GameEventParameters p) => raised++;
+        public void OnAny() => raised++;
+    }
+
+    [Fact]
+    public void AWarmRaiseAllocatesNothingBeyondThePayload()
+    {
+        var ch = _t.Channel(GameEvents.OnLevelComplete);
+        Counter counter = null!;
+        _t.World.CreateScene("t", s =>
+        {
+            counter = new GameObject("Counter", s).AddComponent<Counter>();
+            for (int i = 0; i < 3; i++)
+            {
+                var listener = new GameObject("L" + i, s).AddComponent<EventListener>();
+                listener.events = [ch];
+                listener.response.calls.Add(new PersistentCall { target = counter, method = nameof(Counter.OnRaised) });
+                listener.response.calls.Add(new PersistentCall { target = counter, method = nameof(Counter.OnAny) });
+            }
+        });
+        _t.World.Frame(1f / 60f);
+        var payload = Payload(2);
+        void Raise() { for (int i = 0; i < 50; i++) ch.Raise(payload); }
+        Raise();
+        Assert.Equal(3 * 2 * 50, counter.raised); // every listener's two calls, each raise
+
+        long least = long.MaxValue;
+        for (int run = 0; run < 3 && least > 0; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Raise();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+    }
 }
