@@ -28,15 +28,7 @@ public sealed class DialogueCoverTests : IDisposable
         _temp.Dispose();
     }
 
-    void Until(Func<bool> done, string what)
-    {
-        for (int i = 0; i < 60 / Step; i++)
-        {
-            if (done()) return;
-            _world.Frame(Step);
-        }
-        Assert.Fail($"not reached: {what}");
-    }
+    void Until(Func<bool> done, string what) => _world.Until(done, what, 60f);
 
     static bool Inside(GameObject? hit, GameObject root)
     {

@@ -60,29 +60,11 @@ public sealed class ScreenTourTests : IDisposable
         Assert.True(PngWriter.Write(path, 540, 960, pixels), path);
     }
 
-    void Frames(float seconds)
-    {
-        for (int i = 0; i < seconds / Step; i++) _world.Frame(Step);
-    }
+    void Frames(float seconds) => _world.Frames(seconds);
 
-    void Until(Func<bool> done, string what, float seconds = 60f)
-    {
-        for (int i = 0; i < seconds / Step; i++)
-        {
-            if (done()) return;
-            _world.Frame(Step);
-        }
-        Assert.Fail($"not reached: {what}; errors: {string.Join(" | ", _log.Errors)}");
-    }
+    void Until(Func<bool> done, string what, float seconds = 60f) => _world.Until(done, what, seconds, _log);
 
-    void Tap(GameObject target)
-    {
-        var at = SolverFinger.PressPoint(_world, target);
-        Assert.True(at is not null, $"{target.Path} cannot be pressed");
-        _world.Input.PointerDown(at!.Value);
-        _world.Input.PointerUp(at.Value);
-        _world.Frame(Step);
-    }
+    void Tap(GameObject target) => _world.Tap(target);
 
     void Settle() => Until(() => !_world.FindObjectOfType<FadeCurtain>()!.IsFading, "the cover opened");
 

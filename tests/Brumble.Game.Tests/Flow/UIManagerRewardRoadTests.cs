@@ -47,30 +47,11 @@ public sealed class UIManagerRewardRoadTests : IDisposable
 
     int Logged(string eventName) => _log.Lines.Count(l => l.Message == "Firebase Event Triggered : " + eventName);
 
-    void Frames(float seconds)
-    {
-        for (int i = 0; i < seconds / Step; i++) _world.Frame(Step);
-    }
+    void Frames(float seconds) => _world.Frames(seconds);
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; a bounded wait, not a timing assertion.</summary>
-    void Until(Func<bool> done, string what, float seconds = 30f)
-    {
-        for (int i = 0; i < seconds / Step; i++)
-        {
-            if (done()) return;
-            _world.Frame(Step);
-        }
-        Assert.Fail($"not reached: {what}; errors: {string.Join(" | ", _log.Errors)}");
-    }
+    void Until(Func<bool> done, string what, float seconds = 30f) => _world.Until(done, what, seconds, _log);
 
-    void Tap(GameObject target)
-    {
-        var at = SolverFinger.PressPoint(_world, target);
-        Assert.True(at is not null, $"{target.Path} cannot be pressed");
-        _world.Input.PointerDown(at!.Value);
-        _world.Input.PointerUp(at.Value);
-        _world.Frame(Step);
-    }
+    void Tap(GameObject target) => _world.Tap(target);
 
     static GameObject ButtonOf(GameObject dialogue, string method) =>
         dialogue.GetComponentsInChildren<Button>().First(b => b.gameObject.activeInHierarchy && b.onClick.calls.Any(c => c.method == method)).gameObject;

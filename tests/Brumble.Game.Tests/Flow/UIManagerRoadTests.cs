@@ -34,25 +34,9 @@ public sealed class UIManagerRoadTests : IDisposable
 
     static GameManager.GameState State => GameManager.Instance.currentGameState;
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; a bounded wait, not a timing assertion.</summary>
-    void Until(Func<bool> done, string what, float seconds = 120f)
-    {
-        for (int i = 0; i < seconds / Step; i++)
-        {
-            if (done()) return;
-            _world.Frame(Step);
-        }
-        Assert.Fail($"not reached: {what}; errors: {string.Join(" | ", _log.Errors)}");
-    }
+    void Until(Func<bool> done, string what, float seconds = 120f) => _world.Until(done, what, seconds, _log);
 
-    void Tap(GameObject target)
-    {
-        var at = SolverFinger.PressPoint(_world, target);
-        Assert.True(at is not null, $"{target.Path} cannot be pressed; at its centre: {(SolverFinger.AreaOf(target) is { } a ? _world.Input.HitTest(new System.Numerics.Vector2(a.center.X, a.center.Y))?.gameObject.Path : "no area")}");
-        _world.Input.PointerDown(at!.Value);
-        _world.Input.PointerUp(at.Value);
-        _world.Frame(Step);
-    }
+    void Tap(GameObject target) => _world.Tap(target);
 
     static GameObject ButtonOf(GameObject dialogue, string method) =>
         dialogue.GetComponentsInChildren<Button>().First(b => b.onClick.calls.Any(c => c.method == method)).gameObject;
