@@ -328,7 +328,7 @@ def drawer_level(name, lay, seed):
     cw, ch = cab['size']
     cab_x, cab_y = -2.9, 1.3
     ox, oy = cab['x'], cab['y']  # cabinet centre in picture pixels
-    drawers, pieces = [], []
+    drawers, fronts, pieces = [], [], []
     n = len(lay['drawers'])
     spots = shuffled(tray(n, y0=-4.6, per_row=2, width=5.2, row_gap=2.3), seed)
     for i, d in enumerate(lay['drawers']):
@@ -346,7 +346,10 @@ def drawer_level(name, lay, seed):
             {'type': 'TweenAnimation', 'steps': [
                 {'kind': 'Move', 'id': 'OUT', 'to': [r3(x + slide), r3(y), 0], 'duration': 0.35, 'ease': 'OutBack', 'playOnEnable': False},
                 {'kind': 'Move', 'id': 'IN', 'to': [r3(x), r3(y), 0], 'duration': 0.3, 'ease': 'OutQuad', 'playOnEnable': False}]}],
-            children=[slot]))
+            children=[slot], id='drawer%d' % i))
+        # Over the cabinet while the drawer is shut; the drawer's own collider beneath takes the taps.
+        fronts.append(obj('Front%d' % i, [x, y, 0], [
+            sprite(d['front'], 8), {'type': 'DrawerFront', 'drawer': ref('#drawer%d' % i)}]))
         # Pieces lie to the right of the cabinet and cannot be pushed under it.
         pieces.append(obj(short(item), [spots[i][0] + 2.8, spots[i][1], 0],
                           [sprite(item, LOOSE), piece_collider(item, s), drag_item('DrawerPlacement'), audio(),
@@ -357,6 +360,7 @@ def drawer_level(name, lay, seed):
             obj('Drawers', [0, 0, 0], children=drawers, id='targets'),
             # Later than the drawers at the same order: covers a shut drawer and what lies in it.
             obj('Cabinet', [cab_x, cab_y, 0], [sprite(cab['sprite'], 7)]),
+            obj('Fronts', [0, 0, 0], children=fronts),
             obj('Pieces', [0, 0, 0], children=pieces, id='pieces')]
 
 

@@ -114,6 +114,38 @@ public sealed class ShippedLevelsTests
         // Played as laid out: no piece without a target, no swap onto an empty slot, no missing sound.
         Assert.Empty(log.Errors);
     }
+    public static TheoryData<string> DrawerLevels => [.. ShippedLevelWorld.LevelNames()
+        .Where(n => File.ReadAllText(Path.Combine(ContentRoot.Find(), "levels", n + ".json")).Contains("\"DrawerFront\"", StringComparison.Ordinal))];
+
+    [Theory]
+    [MemberData(nameof(DrawerLevels))]
+    public void AShutDrawerShowsItsFrontAndAnOpenOneItsHole(string name)
+    {
+        using var w = new ShippedLevelWorld(name);
+        var drawers = w.Level.GetComponentsInChildren<Drawer>();
+        var fronts = w.Level.GetComponentsInChildren<DrawerFront>();
+        Assert.Equal(drawers.Length, fronts.Length);
+        var frontOf = drawers.ToDictionary(d => d, d => fronts.Single(f => f.drawer == d));
+        bool Shown(Drawer d) => frontOf[d].GetComponent<SpriteRenderer>()!.enabled;
+        void Run(float seconds) { for (int i = 0; i < seconds / ShippedLevelWorld.Step; i++) w.World.Frame(ShippedLevelWorld.Step); }
+        Run(0.1f);
+        foreach (var d in drawers)
+        {
+            // The front lies over the drawer's hole, and a tap there still reaches the drawer.
+            var at = frontOf[d].transform.position;
+            Assert.True(System.Numerics.Vector3.Distance(at, d.transform.position) < 1f, $"{frontOf[d].Path} is not over {d.Path}");
+            Assert.Same(d.gameObject, w.World.Input.HitTest(new System.Numerics.Vector2(at.X, at.Y))?.gameObject);
+            Assert.True(Shown(d), $"{d.Path} is shut but shows no front");
+        }
+
+        drawers[0].Toggle();
+        Run(0.6f);
+        Assert.False(Shown(drawers[0]), "an open drawer still shows its front");
+        Assert.All(drawers.Skip(1), d => Assert.True(Shown(d)));
+        drawers[0].Toggle();
+        Run(0.6f);
+        Assert.True(Shown(drawers[0]), "a drawer shut again shows no front");
+    }
 }
 
 /// <summary>What the level files ask for, read from their text: every kind of puzzle is played at least twice.</summary>
