@@ -47,6 +47,26 @@ def game_bg():
     return d
 
 
+def halloween_game_bg():
+    """The gameplay screen behind a Halloween level: the menu's night, calm enough to sit behind any picture."""
+    d = Doc(W, H)
+    d.add('<rect width="%d" height="%d" fill="%s"/>' % (W, H, d.vgrad('hbg', [(0, '#1f1a4a'), (1, '#3d2463')])))
+    rnd = random.Random(13)
+    for i in range(60):
+        x, y = rnd.uniform(0, W), rnd.uniform(0, H)
+        c = rnd.choice(['#ffb347', '#b48be0', '#fff7c8', '#7be36f'])
+        k = rnd.random()
+        if k < 0.45:
+            d.add('<circle cx="%.0f" cy="%.0f" r="%.0f" fill="%s" opacity="0.12"/>' % (x, y, rnd.uniform(8, 24), c))
+        elif k < 0.8:
+            d.add('<path d="%s" fill="%s" opacity="0.14"/>' % (rounded_star(x, y, rnd.uniform(16, 28), rnd.uniform(7, 11)), c))
+        else:
+            d.add('<rect x="%.0f" y="%.0f" width="40" height="12" rx="6" fill="%s" opacity="0.12" transform="rotate(%.0f %.0f %.0f)"/>' % (x, y, c, rnd.uniform(0, 180), x, y))
+    stars_field(d, W, H, 40, seed=17)
+    d.add('<rect width="%d" height="%d" fill="%s"/>' % (W, H, d.rgrad('hvign', [(0.6, '#000000', 0), (1, '#0b0820', 0.35)], r=0.75)))
+    return d
+
+
 def splash():
     d = Doc(W, H)
     meadow(d)
@@ -110,3 +130,4 @@ def build():
     save('ui/bg_game', game_bg(), 'gameplay background 1080x1920 (calm pattern)')
     save('ui/splash', splash(), 'splash picture 1080x1920, logo over a meadow')
     save('halloween/ui/bg_menu', halloween_menu_bg(), 'Halloween menu background 1080x1920')
+    save('halloween/ui/bg_game', halloween_game_bg(), 'Halloween gameplay background 1080x1920 (calm night pattern)')

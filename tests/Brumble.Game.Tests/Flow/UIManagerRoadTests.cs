@@ -160,6 +160,28 @@ public sealed class UIManagerRoadTests : IDisposable
     }
 
     [Fact]
+    public void AHalloweenLevelIsPlayedOverTheNightAndANormalOneOverTheWarmPattern()
+    {
+        string Backdrop() => _world.FindObjectOfType<GameplayBackdrop>()!.GetComponent<SpriteRenderer>()!.sprite!.name;
+        var halloween = _world.FindObjectsOfType<Button>().First(b => b.onClick.calls.Any(c => c.method == nameof(UIManager.OnHalloweenButtonPressed)));
+        Tap(halloween.gameObject);
+        Tap(_world.FindObjectsOfType<ActivityUI>().First(a => a.gameObject.activeInHierarchy && a.gameObject.Path.Contains("HalloweenLevels", StringComparison.Ordinal)).gameObject);
+        Until(() => State == GameManager.GameState.Gameplay, "Halloween level 0 begins");
+        _world.Frames(1f);
+        Until(() => !Fading, "the cover opened");
+        Assert.Equal("halloween/ui/bg_game", Backdrop());
+
+        Tap(GameplayButton("Pause"));
+        Tap(ButtonOf(UI.pauseDialogue!, nameof(UIManager.OnFadeForHome)));
+        Until(() => UI.mainMenu!.activeInHierarchy && !Fading, "back on the menu");
+        PressEscape(); // from the Halloween grid to the normal one
+        Tap(UI.levels[0]);
+        Until(() => State == GameManager.GameState.Gameplay && !Fading, "level 0 begins");
+        Assert.Equal("ui/bg_game", Backdrop());
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void AutoplayerPlaysFromTheMenuThroughTheTilesAndTheNextButton()
     {
         var autoplay = Autoplayer.Start(_world, 2);
