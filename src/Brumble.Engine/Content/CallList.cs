@@ -18,6 +18,7 @@ public sealed class PersistentCall
     Type? _boundType;
     Delegate? _invoker;
     Component? _invokerTarget;
+    object? _invokerArgument; // the fixed argument the delegate holds: a new one binds again
 
     /// <summary>The method this call reaches on <paramref name="targetType"/>, or null if none fits.</summary>
     public static MethodInfo? FindMethod(Type targetType, string method, Type? dynamicArgument, object? fixedArgument, bool hasFixed)
@@ -70,12 +71,13 @@ public sealed class PersistentCall
     {
         if (!EngineObject.Alive(target)) return false;
         var type = target!.GetType();
-        if (_bound is not null && _boundType == type && ReferenceEquals(_invokerTarget, target)) return true;
+        if (_bound is not null && _boundType == type && ReferenceEquals(_invokerTarget, target) && ReferenceEquals(_invokerArgument, argument)) return true;
         var dynamic = dynamicType == typeof(NoArgument) ? null : dynamicType;
         _bound = FindMethod(type, method, dynamic, argument, hasArgument)
             ?? FindMethod(type, method, null, argument, hasArgument);
         _boundType = type;
         _invokerTarget = target;
+        _invokerArgument = argument;
         _invoker = null;
         if (_bound is null)
         {

@@ -64,6 +64,19 @@ public sealed class CallListTests : IDisposable
     }
 
     [Fact]
+    public void A_fixed_argument_changed_from_code_is_the_one_passed_from_then_on()
+    {
+        var (_, r) = Build();
+        var list = new CallList();
+        var call = Fixed(r, nameof(Receiver.Take), 7);
+        list.calls.Add(call);
+        list.Invoke();
+        call.argument = 8;
+        list.Invoke();
+        Assert.Equal(["int 7", "int 8"], r.got);
+    }
+
+    [Fact]
     public void A_throwing_call_is_logged_and_the_rest_still_run()
     {
         var (_, r) = Build();
