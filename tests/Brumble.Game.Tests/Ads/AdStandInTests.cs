@@ -67,6 +67,29 @@ public sealed class AdStandInTests
         Assert.False(ad.CanShow);
     }
 
+    [Theory]
+    [InlineData(1f, null, 1f)]
+    [InlineData(0.5f, null, 0.5f)]
+    [InlineData(1f, 0.25f, 0.25f)] // set by someone else while the ad was up: kept
+    public void GameTimeStandsStillUnderAFullScreenAd(float before, float? setDuring, float after)
+    {
+        using var f = new AdStandInFixture();
+        var time = f.W.World.Time;
+        time.timeScale = before;
+        var ad = new TestFullScreenAd(f.Service, AdFormat.Interstitial, "u", "n");
+        ad.Show(() => { }, _ => { }, _ => { });
+        double shownAt = time.time;
+        f.Run(f.Settings.InterstitialSeconds + 0.5f);
+        Assert.Equal(shownAt, time.time); // the level clock runs on this time
+        if (setDuring is float s) time.timeScale = s;
+        f.Finish();
+        Assert.Null(f.Screen);
+        Assert.Equal(after, time.timeScale);
+        double closedAt = time.time;
+        f.Run(1f);
+        Assert.True(time.time > closedAt);
+    }
+
     [Fact]
     public void FullScreenAdsDrawAboveTheGameSurviveSceneLoadsAndOneShowsAtATime()
     {
