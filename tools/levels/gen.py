@@ -342,14 +342,15 @@ def drawer_level(name, lay, seed):
         side = min(iw, ih) * 0.45
         slot = obj('Slot', [0, 0, 0], [{'type': 'PolygonCollider2D', 'points': [[-side / 2, -side / 2], [side / 2, -side / 2], [side / 2, side / 2], [-side / 2, side / 2]]}])
         drawers.append(obj('Drawer%d' % i, [x, y, 0], [
-            sprite(d['inside'], 6), box2d(w / PPU, h / PPU), {'type': 'Drawer'},
+            # Below 4, the order of a piece dropped on the wrong drawer: it stays in sight over the tray.
+            sprite(d['inside'], 3), box2d(w / PPU, h / PPU), {'type': 'Drawer'},
             {'type': 'TweenAnimation', 'steps': [
                 {'kind': 'Move', 'id': 'OUT', 'to': [r3(x + slide), r3(y), 0], 'duration': 0.35, 'ease': 'OutBack', 'playOnEnable': False},
                 {'kind': 'Move', 'id': 'IN', 'to': [r3(x), r3(y), 0], 'duration': 0.3, 'ease': 'OutQuad', 'playOnEnable': False}]}],
             children=[slot], id='drawer%d' % i))
         # Over the cabinet while the drawer is shut; the drawer's own collider beneath takes the taps.
         fronts.append(obj('Front%d' % i, [x, y, 0], [
-            sprite(d['front'], 8), {'type': 'DrawerFront', 'drawer': ref('#drawer%d' % i)}]))
+            sprite(d['front'], 5), {'type': 'DrawerFront', 'drawer': ref('#drawer%d' % i)}]))
         # Pieces lie to the right of the cabinet and cannot be pushed under it.
         pieces.append(obj(short(item), [spots[i][0] + 2.8, spots[i][1], 0],
                           [sprite(item, LOOSE), piece_collider(item, s), drag_item('DrawerPlacement'), audio(),
@@ -359,7 +360,7 @@ def drawer_level(name, lay, seed):
     return [background(lay['background'], PIC_Y, k=1.28),
             obj('Drawers', [0, 0, 0], children=drawers, id='targets'),
             # Later than the drawers at the same order: covers a shut drawer and what lies in it.
-            obj('Cabinet', [cab_x, cab_y, 0], [sprite(cab['sprite'], 7)]),
+            obj('Cabinet', [cab_x, cab_y, 0], [sprite(cab['sprite'], 4)]),
             obj('Fronts', [0, 0, 0], children=fronts),
             obj('Pieces', [0, 0, 0], children=pieces, id='pieces')]
 

@@ -145,6 +145,30 @@ public sealed class ShippedLevelsTests
         drawers[0].Toggle();
         Run(0.6f);
         Assert.True(Shown(drawers[0]), "a drawer shut again shows no front");
+
+        // A piece dropped on a drawer that is not its own stays in sight over the tray, and can be taken again.
+        drawers[0].Toggle();
+        Run(0.6f);
+        var stranger = w.Level.GetComponentsInChildren<DragItem>().First(p => p.transform.GetSiblingIndex() != 0);
+        var slot = drawers[0].GetComponentInChildren<PolygonCollider2D>()!;
+        var grab = SolverFinger.PressPoint(w.World, stranger.gameObject)!.Value;
+        var input = w.World.Input;
+        input.PointerDown(grab);
+        Run(0.25f);
+        var drop = grab + SolverFinger.Centre(slot.bounds) - SolverFinger.Centre(stranger.GetComponent<Collider2D>()!.bounds);
+        for (int i = 1; i <= 4; i++)
+        {
+            input.PointerMove(System.Numerics.Vector2.Lerp(grab, drop, i / 4f));
+            Run(0.25f);
+        }
+        input.PointerUp(drop);
+        Run(0.6f);
+        var onto = slot.transform.position;
+        var dropped = stranger.transform.position;
+        Assert.True(System.Numerics.Vector2.Distance(new(dropped.X, dropped.Y), new(onto.X, onto.Y)) < 30f, $"{stranger.Path} was not dropped on the drawer");
+        Assert.True(stranger.GetComponent<SpriteRenderer>()!.sortingOrder > drawers[0].GetComponent<SpriteRenderer>()!.sortingOrder,
+            $"{stranger.Path} lies hidden under the open drawer");
+        Assert.Same(stranger.gameObject, w.World.Input.HitTest(new System.Numerics.Vector2(dropped.X, dropped.Y))?.gameObject);
     }
 }
 
