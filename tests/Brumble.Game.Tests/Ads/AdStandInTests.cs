@@ -67,6 +67,26 @@ public sealed class AdStandInTests
         Assert.False(ad.CanShow);
     }
 
+    [Theory]
+    [InlineData(AdFormat.Interstitial, true)]
+    [InlineData(AdFormat.Rewarded, true)]
+    [InlineData(AdFormat.Rewarded, false)]
+    [InlineData(AdFormat.AppOpen, true)]
+    public void GameTimeStandsStillWhileAFullScreenAdCoversTheGame(AdFormat format, bool watch)
+    {
+        using var f = new AdStandInFixture();
+        var time = f.W.World.Time;
+        new TestFullScreenAd(f.Service, format, "u", "n").Show(() => { }, _ => { }, _ => { });
+        double shownAt = time.time;
+        f.Run(2f); // the level clock and the fade must not run behind the ad
+        Assert.Equal(shownAt, time.time);
+        f.Finish(watch);
+        double closedAt = time.time;
+        f.Run(1f);
+        Assert.True(time.time - closedAt >= 0.99, $"game time after the ad: {time.time - closedAt}");
+        Assert.False(time.IsHeld);
+    }
+
     [Fact]
     public void FullScreenAdsDrawAboveTheGameSurviveSceneLoadsAndOneShowsAtATime()
     {
