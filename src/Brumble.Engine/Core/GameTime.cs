@@ -7,6 +7,7 @@ namespace Brumble.Engine;
 public sealed class GameTime
 {
     float _timeScale = 1f;
+    int _holds;
 
     /// <summary>Scaled seconds since the last frame.</summary>
     public float deltaTime { get; private set; }
@@ -28,11 +29,25 @@ public sealed class GameTime
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>True while something holds scaled time, whatever <see cref="timeScale"/> says.</summary>
+    public bool IsHeld => _holds > 0;
+
+    /// <summary>
+    /// Stops scaled time until the matching <see cref="Release"/>, as a phone pauses the app under a
+    /// full-screen ad. Separate from <see cref="timeScale"/>, which the game sets for its own pauses.
+    /// </summary>
+    public void Hold() => _holds++;
+
+    public void Release()
+    {
+        if (_holds > 0) _holds--;
+    }
+
     internal void Advance(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         unscaledDeltaTime = realDelta;
-        deltaTime = realDelta * _timeScale;
+        deltaTime = _holds > 0 ? 0f : realDelta * _timeScale;
         unscaledTime += realDelta;
         time += deltaTime;
         frameCount++;

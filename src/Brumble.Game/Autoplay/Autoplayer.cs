@@ -63,7 +63,7 @@ public sealed class Autoplayer : IWorldSystem
             return;
         }
         if (_cooldown > 0) { _cooldown--; return; }
-        // An interstitial comes up while the fade covers the screen, and holds the fade until it closes.
+        // An interstitial comes up while the fade covers the screen, and the fade waits for it.
         if (CloseAd()) return;
         if (Alive(_curtain) && _curtain!.IsFading) return;
         if (AnswerConsent()) return;

@@ -6,8 +6,6 @@ namespace Brumble.Platform;
 /// <summary>
 /// The top layer of test ads: a canvas above everything the game draws, surviving scene loads.
 /// Banners and medium rectangles are strips and boxes in it; full-screen ads cover it all.
-/// While a full-screen ad is up, game time stands still, as on a phone where the ad takes the
-/// screen from the game: the level clock must not run under an ad the player cannot look past.
 /// </summary>
 public sealed class TestAdOverlay
 {
@@ -15,15 +13,9 @@ public sealed class TestAdOverlay
     public const float DesignWidth = 1080f, DesignHeight = 1920f;
 
     readonly GameObject _root;
-    readonly GameTime _time;
     int _shownFullScreen;
-    float _heldTimeScale = 1f;
 
-    TestAdOverlay(GameObject root, GameTime time)
-    {
-        _root = root;
-        _time = time;
-    }
+    TestAdOverlay(GameObject root) => _root = root;
 
     public bool IsAlive => _root.IsAlive;
 
@@ -39,7 +31,7 @@ public sealed class TestAdOverlay
         canvas.sortingLayer = SortingLayer;
         canvas.sortingOrder = short.MaxValue;
         world.DontDestroyOnLoad(root);
-        return new TestAdOverlay(root, world.Time);
+        return new TestAdOverlay(root);
     }
 
     /// <summary>A hidden banner (strip) or medium rectangle (box) at <paramref name="position"/>.</summary>
@@ -56,11 +48,7 @@ public sealed class TestAdOverlay
     /// <summary>Covers the screen with a full-screen test ad; <paramref name="closed"/> gets whether its countdown ran out.</summary>
     public TestAdScreen ShowFullScreen(AdFormat format, string label, float seconds, bool skippable, Action<bool> closed)
     {
-        if (_shownFullScreen++ == 0)
-        {
-            _heldTimeScale = _time.timeScale;
-            _time.timeScale = 0f;
-        }
+        _shownFullScreen++;
         var screen = Panel(_root.transform, "Test " + label, new Vector2(DesignWidth, DesignHeight), new Color(0.08f, 0.09f, 0.14f));
         var title = AddText(screen.transform, "Title", "Test ad\n" + label, new Vector2(900, 400), 96);
         title.transform.localPosition = new Vector3(0, 300, 0);
@@ -73,8 +61,7 @@ public sealed class TestAdOverlay
         var ad = screen.AddComponent<TestAdScreen>();
         ad.Setup(format, seconds, countdown, close, skip, earned =>
         {
-            // A scale that someone else set meanwhile is left as it is.
-            if (--_shownFullScreen == 0 && _time.timeScale == 0f) _time.timeScale = _heldTimeScale;
+            _shownFullScreen--;
             closed(earned);
         });
         return ad;

@@ -5,7 +5,8 @@ namespace Brumble.Platform;
 /// <summary>
 /// A full-screen test ad on screen: counts down in real time (ads run while the game is paused),
 /// then offers its close button. Closing after the countdown counts as watched; a skip before it
-/// does not.
+/// does not. Game time stands still while it shows, as a phone pauses the app under a real one:
+/// the level clock must not run behind an ad.
 /// </summary>
 public sealed class TestAdScreen : Behaviour
 {
@@ -16,6 +17,7 @@ public sealed class TestAdScreen : Behaviour
     Button? _skip;
     Action<bool>? _closed;
     int _shownSeconds = -1;
+    bool _holdsTime;
 
     public AdFormat Format => _format;
 
@@ -34,6 +36,11 @@ public sealed class TestAdScreen : Behaviour
         _close = close;
         _skip = skip;
         _closed = closed;
+        if (!_holdsTime)
+        {
+            _holdsTime = true;
+            Time.Hold();
+        }
         close.onClick.AddListener(Close);
         skip?.onClick.AddListener(Skip);
         Refresh();
@@ -76,7 +83,17 @@ public sealed class TestAdScreen : Behaviour
         if (_closed is null) return;
         var closed = _closed;
         _closed = null;
+        ReleaseTime();
         World.Destroy(gameObject);
         closed(watched);
+    }
+
+    public override void OnDestroy() => ReleaseTime();
+
+    void ReleaseTime()
+    {
+        if (!_holdsTime) return;
+        _holdsTime = false;
+        Time.Release();
     }
 }

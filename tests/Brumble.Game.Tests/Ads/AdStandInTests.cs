@@ -68,26 +68,23 @@ public sealed class AdStandInTests
     }
 
     [Theory]
-    [InlineData(1f, null, 1f)]
-    [InlineData(0.5f, null, 0.5f)]
-    [InlineData(1f, 0.25f, 0.25f)] // set by someone else while the ad was up: kept
-    public void GameTimeStandsStillUnderAFullScreenAd(float before, float? setDuring, float after)
+    [InlineData(AdFormat.Interstitial, true)]
+    [InlineData(AdFormat.Rewarded, true)]
+    [InlineData(AdFormat.Rewarded, false)]
+    [InlineData(AdFormat.AppOpen, true)]
+    public void GameTimeStandsStillWhileAFullScreenAdCoversTheGame(AdFormat format, bool watch)
     {
         using var f = new AdStandInFixture();
         var time = f.W.World.Time;
-        time.timeScale = before;
-        var ad = new TestFullScreenAd(f.Service, AdFormat.Interstitial, "u", "n");
-        ad.Show(() => { }, _ => { }, _ => { });
+        new TestFullScreenAd(f.Service, format, "u", "n").Show(() => { }, _ => { }, _ => { });
         double shownAt = time.time;
-        f.Run(f.Settings.InterstitialSeconds + 0.5f);
-        Assert.Equal(shownAt, time.time); // the level clock runs on this time
-        if (setDuring is float s) time.timeScale = s;
-        f.Finish();
-        Assert.Null(f.Screen);
-        Assert.Equal(after, time.timeScale);
+        f.Run(2f); // the level clock and the fade must not run behind the ad
+        Assert.Equal(shownAt, time.time);
+        f.Finish(watch);
         double closedAt = time.time;
         f.Run(1f);
-        Assert.True(time.time > closedAt);
+        Assert.True(time.time - closedAt >= 0.99, $"game time after the ad: {time.time - closedAt}");
+        Assert.False(time.IsHeld);
     }
 
     [Fact]
