@@ -114,6 +114,16 @@ public sealed class ShippedLevelsTests
         // Played as laid out: no piece without a target, no swap onto an empty slot, no missing sound.
         Assert.Empty(log.Errors);
     }
+    [Theory]
+    [InlineData("normal/3", "ui/bg_game")]
+    [InlineData("halloween/3", "halloween/ui/bg_game")]
+    public void TheLevelSceneShowsEachSetOverItsOwnBackdrop(string name, string backdrop)
+    {
+        using var w = new ShippedLevelWorld(name);
+        var background = w.World.FindObjectsOfType<SpriteRenderer>().Single(r => r.gameObject.name == "Background" && r.transform.parent is null);
+        Assert.Equal(backdrop, background.sprite!.name);
+    }
+
     public static TheoryData<string> DrawerLevels => [.. ShippedLevelWorld.LevelNames()
         .Where(n => File.ReadAllText(Path.Combine(ContentRoot.Find(), "levels", n + ".json")).Contains("\"DrawerFront\"", StringComparison.Ordinal))];
 
