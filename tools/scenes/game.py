@@ -156,7 +156,9 @@ def dialogues():
         ]),
         dialogue("HalloweenAnnouncement", "announcement", "halloween_announcement", [
             close([ui("HideObject", ref("#announcement"))]),
-            wide("Ok", "ui/btn_wide", (0, -400), "Let's go!", [ui("HideObject", ref("#announcement"))]),
+            # Takes the player to the new levels, as the Halloween button does; the close button only closes.
+            wide("Ok", "ui/btn_wide", (0, -400), "Let's go!", [ui("HideObject", ref("#announcement")), ui("HideObject", ref("#normalLevels")),
+                                                             ui("ShowObject", ref("#halloweenLevels")), ui("OnHalloweenButtonPressed")]),
         ]),
         {"name": "Settings", "id": "settings", "template": "templates/ui/settings_panel", "active": False},
     ]

@@ -181,6 +181,11 @@ public sealed class ScreenTourTests : IDisposable
         Assert.True(UI.halloweenDialogue!.activeInHierarchy);
         Tap(Active("HalloweenAnnouncement/Buttons/Ok"));
         Assert.False(UI.halloweenDialogue.activeInHierarchy);
+        // "Let's go!" opens the new levels; Esc goes back to the normal ones.
+        Assert.Equal(GameManager.LevelType.Halloween, GameManager.Instance.levelType);
+        Assert.NotNull(Active("HalloweenLevels/Levels/Grid"));
+        Escape();
+        Assert.Equal(GameManager.LevelType.Normal, GameManager.Instance.levelType);
         Frames(0.3f);
         Shot("menu-after-level");
         Tap(UI.levels[5].transform.Find("Lock")!.gameObject);

@@ -160,6 +160,28 @@ public sealed class UIManagerRoadTests : IDisposable
     }
 
     [Fact]
+    public void TheHalloweenAnnouncementsButtonOpensTheHalloweenLevelsAndItsCloseOnlyCloses()
+    {
+        _world.Prefs.SetInt("1_unlocked", 1);
+        UI.RefreshMainMenu();
+        Assert.True(UI.halloweenDialogue!.activeInHierarchy);
+        Tap(ButtonOf(UI.halloweenDialogue, nameof(UIManager.OnHalloweenButtonPressed)));
+        Assert.False(UI.halloweenDialogue.activeInHierarchy);
+        Assert.Equal(GameManager.LevelType.Halloween, GameManager.Instance.levelType);
+        Assert.False(UI.levels[0].activeInHierarchy);
+        var halloweenTile = _world.FindObjectsOfType<ActivityUI>().First(a => a.gameObject.Path.Contains("HalloweenLevels", StringComparison.Ordinal));
+        Assert.True(halloweenTile.gameObject.activeInHierarchy);
+
+        PressEscape();
+        _world.Prefs.DeleteKey("Halloween");
+        UI.RefreshMainMenu();
+        Tap(_world.FindObjectsOfType<Button>().Single(b => b.gameObject.Path.EndsWith("HalloweenAnnouncement/Buttons/Close", StringComparison.Ordinal)).gameObject);
+        Assert.False(UI.halloweenDialogue.activeInHierarchy);
+        Assert.Equal(GameManager.LevelType.Normal, GameManager.Instance.levelType);
+        Assert.True(UI.levels[0].activeInHierarchy);
+    }
+
+    [Fact]
     public void AHalloweenLevelIsPlayedOverTheNightAndANormalOneOverTheWarmPattern()
     {
         string Backdrop() => _world.FindObjectOfType<GameplayBackdrop>()!.GetComponent<SpriteRenderer>()!.sprite!.name;
