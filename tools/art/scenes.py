@@ -28,21 +28,25 @@ def menu_bg():
     return d
 
 
+def confetti(d, colors, seed, n, opacity=0.13):
+    """Soft confetti of rounded shapes: calm enough to sit behind any level."""
+    rnd = random.Random(seed)
+    for i in range(n):
+        x, y = rnd.uniform(0, W), rnd.uniform(0, H)
+        c = rnd.choice(colors)
+        k = rnd.random()
+        if k < 0.4:
+            d.add('<circle cx="%.0f" cy="%.0f" r="%.0f" fill="%s" opacity="%s"/>' % (x, y, rnd.uniform(10, 30), c, opacity))
+        elif k < 0.7:
+            d.add('<path d="%s" fill="%s" opacity="%s"/>' % (rounded_star(x, y, rnd.uniform(18, 32), rnd.uniform(8, 13)), c, opacity))
+        else:
+            d.add('<rect x="%.0f" y="%.0f" width="44" height="14" rx="7" fill="%s" opacity="%s" transform="rotate(%.0f %.0f %.0f)"/>' % (x, y, c, opacity, rnd.uniform(0, 180), x, y))
+
+
 def game_bg():
     d = Doc(W, H)
     d.add('<rect width="%d" height="%d" fill="%s"/>' % (W, H, d.vgrad('bg', [(0, '#fff3dc'), (1, '#ffe2c2')])))
-    rnd = random.Random(11)
-    # soft confetti of rounded shapes: calm enough to sit behind any level
-    for i in range(70):
-        x, y = rnd.uniform(0, W), rnd.uniform(0, H)
-        c = rnd.choice(['coral', 'honey', 'teal', 'berry'])
-        k = rnd.random()
-        if k < 0.4:
-            d.add('<circle cx="%.0f" cy="%.0f" r="%.0f" fill="%s" opacity="0.13"/>' % (x, y, rnd.uniform(10, 30), col(c)))
-        elif k < 0.7:
-            d.add('<path d="%s" fill="%s" opacity="0.13"/>' % (rounded_star(x, y, rnd.uniform(18, 32), rnd.uniform(8, 13)), col(c)))
-        else:
-            d.add('<rect x="%.0f" y="%.0f" width="44" height="14" rx="7" fill="%s" opacity="0.13" transform="rotate(%.0f %.0f %.0f)"/>' % (x, y, col(c), rnd.uniform(0, 180), x, y))
+    confetti(d, [col(c) for c in ('coral', 'honey', 'teal', 'berry')], 11, 70)
     d.add('<rect width="%d" height="%d" fill="%s"/>' % (W, H, d.rgrad('vign', [(0.6, '#ffffff', 0), (1, '#d89a6a', 0.18)], r=0.75)))
     return d
 
@@ -51,17 +55,7 @@ def halloween_game_bg():
     """The gameplay screen behind a Halloween level: the menu's night, calm enough to sit behind any picture."""
     d = Doc(W, H)
     d.add('<rect width="%d" height="%d" fill="%s"/>' % (W, H, d.vgrad('hbg', [(0, '#1f1a4a'), (1, '#3d2463')])))
-    rnd = random.Random(13)
-    for i in range(60):
-        x, y = rnd.uniform(0, W), rnd.uniform(0, H)
-        c = rnd.choice(['#ffb347', '#b48be0', '#fff7c8', '#7be36f'])
-        k = rnd.random()
-        if k < 0.45:
-            d.add('<circle cx="%.0f" cy="%.0f" r="%.0f" fill="%s" opacity="0.12"/>' % (x, y, rnd.uniform(8, 24), c))
-        elif k < 0.8:
-            d.add('<path d="%s" fill="%s" opacity="0.14"/>' % (rounded_star(x, y, rnd.uniform(16, 28), rnd.uniform(7, 11)), c))
-        else:
-            d.add('<rect x="%.0f" y="%.0f" width="40" height="12" rx="6" fill="%s" opacity="0.12" transform="rotate(%.0f %.0f %.0f)"/>' % (x, y, c, rnd.uniform(0, 180), x, y))
+    confetti(d, ['#ffb347', '#b48be0', '#fff7c8', '#7be36f'], 13, 60, opacity=0.12)
     stars_field(d, W, H, 40, seed=17)
     d.add('<rect width="%d" height="%d" fill="%s"/>' % (W, H, d.rgrad('hvign', [(0.6, '#000000', 0), (1, '#0b0820', 0.35)], r=0.75)))
     return d
