@@ -28,7 +28,7 @@ public sealed class TempWorld : IDisposable
     /// A world over this folder with the shipped content (scenes, templates, art, sounds) and the
     /// services' statics cleared, ready to load the real scenes.
     /// </summary>
-    public World ShippedGame()
+    public World ShippedGame(Preferences? prefs = null)
     {
         AnalyticsManager.ResetStatics();
         AdsManager.ResetStatics();
@@ -36,7 +36,7 @@ public sealed class TempWorld : IDisposable
         var content = GameContent.Open(null, assets);
         return new World(new WorldOptions
         {
-            DataFolder = Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
+            DataFolder = Folder, Preferences = prefs ?? Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
         });
     }
 

@@ -44,6 +44,14 @@ def wide(name, sprite, pos, label, calls, ad=False, id=None, width=520):
     if id: o["id"] = id
     return o
 
+def save_notice():
+    """Over everything but taking no taps: shown only while progress cannot be written to disk."""
+    return {"name": "SaveNotice", "components": [{"type": "SaveTroubleNotice", "banner": ref("./Banner")}], "children": [
+        {"name": "Banner", "active": False, "position": [0, 720],
+         "components": [image("ui/btn_wide_coral", (960, 110), raycastTarget=False)],
+         "children": [{"name": "Text", "position": [0, 4], "components": [
+             text("Progress cannot be saved right now", 40, (900, 90), "#ffffff", INK, raycastTarget=False)]}]}]}
+
 def close(calls, pos=(380, 480)): return button("Close", "ui/btn_close", pos, calls, 120)
 
 def dialogue(name, id, template, buttons, extra_children=None):
@@ -213,7 +221,7 @@ def scene():
          "components": [{"type": "SpriteRenderer", "sprite": "ui/bg_game", "sortingOrder": -100},
                         {"type": "GameplayBackdrop", "normal": "ui/bg_game", "halloween": "halloween/ui/bg_game"}]},
         {"name": "LevelHolder", "id": "holder", "position": [0, -40]},
-        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), music(), gameplay_hud()] + dialogues()},
+        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), music(), gameplay_hud()] + dialogues() + [save_notice()]},
         fade(),
         {"name": "UIManager", "id": "ui", "components": [
             {"type": "UIManager",

@@ -98,6 +98,9 @@ public sealed class Preferences
 
     public bool HasUnsavedChanges => _dirty;
 
+    /// <summary>True from a failed write until a write succeeds again: changes are kept in memory only.</summary>
+    public bool CannotSave => _failing;
+
     /// <summary>Writes the file if anything changed; the world calls this at the end of every frame.</summary>
     public void SaveIfChanged()
     {
