@@ -39,12 +39,12 @@ public sealed class AnalyticsService
 
     public static AnalyticsService For(World world) => Instances.GetValue(world, static w => new AnalyticsService(w));
 
-    /// <summary>Completes with the status on a worker thread; attach the next step with a main-thread continuation.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        var status = Status;
-        return Task.Run(() => status);
-    }
+    /// <summary>
+    /// Answers at once; attach the next step with a main-thread continuation, which runs in the frame's
+    /// queue drain. No worker thread: one busy with start-up work (music, art) would make when the game
+    /// becomes ready depend on the machine's load instead of on its frames.
+    /// </summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(Status);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
 
