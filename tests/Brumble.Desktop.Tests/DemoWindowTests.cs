@@ -16,7 +16,8 @@ public sealed class DemoWindowTests(DisplayFixture display) : IDisposable
         ("play button", -364, 560, Look.Teal),
         ("slider knob", 60, 400, Look.Coral),
         ("first level tile", -390, 0, Look.Honey),
-        ("backdrop", 0, -300, Look.Cream),
+        // Beside the slider, far from the confetti burst: its pieces fly at random and could cover a spot near it.
+        ("backdrop", 470, 330, Look.Cream),
         ("empty quarter of the radial fill", 270, 250, Look.NotWhite),
     ];
 

@@ -21,7 +21,8 @@ public sealed class HeadlessRunTests : IDisposable
     public void The_shipped_build_plays_from_the_menu_and_shows_the_interstitials_that_fall_due()
     {
         // Three presses of next: the bundled threshold makes at least one interstitial due.
-        var run = GameProcess.Run(["--headless", "--autoplay", "--autoplay-levels", "4", "--data-dir", _dir]);
+        // A fixed seed: the pieces' fly-in and the solver's order are the same on every run.
+        var run = GameProcess.Run(["--headless", "--autoplay", "--autoplay-levels", "4", "--seed", "7", "--data-dir", _dir]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Firebase Event Triggered : Interstitial_Ad_Shown", run.Output);
         Assert.DoesNotContain("Interstitial_Ad_Not_Available", run.Output);
