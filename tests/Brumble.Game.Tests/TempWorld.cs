@@ -8,6 +8,8 @@ public sealed class TempWorld : IDisposable
     public string Folder { get; }
     public World World { get; private set; }
 
+    bool _shipped;
+
     public TempWorld(string? folder = null)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "brumble-test-" + Guid.NewGuid().ToString("N"));
@@ -30,6 +32,7 @@ public sealed class TempWorld : IDisposable
     /// </summary>
     public World ShippedGame(Preferences? prefs = null)
     {
+        _shipped = true;
         AnalyticsManager.ResetStatics();
         AdsManager.ResetStatics();
         var assets = new Assets();
@@ -42,8 +45,14 @@ public sealed class TempWorld : IDisposable
 
     public GameEvent Channel(string name) => World.Assets.Get<GameEvent>(name)!;
 
+    /// <summary>Clears the services' statics again after a shipped game, then removes the folder.</summary>
     public void Dispose()
     {
+        if (_shipped)
+        {
+            AnalyticsManager.ResetStatics();
+            AdsManager.ResetStatics();
+        }
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

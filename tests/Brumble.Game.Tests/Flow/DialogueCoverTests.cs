@@ -23,8 +23,6 @@ public sealed class DialogueCoverTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         _temp.Dispose();
     }
 

@@ -10,8 +10,6 @@ public sealed class SaveTroubleNoticeTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         _temp.Dispose();
     }
 

@@ -17,8 +17,6 @@ public sealed class SceneTextFitTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         _temp.Dispose();
     }
 

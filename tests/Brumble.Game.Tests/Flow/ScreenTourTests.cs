@@ -25,8 +25,6 @@ public sealed class ScreenTourTests : IDisposable
     {
         _renderer?.Dispose();
         _log.Dispose();
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         _temp.Dispose();
     }
 

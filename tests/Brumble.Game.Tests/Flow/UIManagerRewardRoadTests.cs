@@ -18,8 +18,6 @@ public sealed class UIManagerRewardRoadTests : IDisposable
 
     public UIManagerRewardRoadTests()
     {
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         _world = _temp.ShippedGame();
         _world.Prefs.SetInt("3_unlocked", 1);
         _world.LoadSceneNow("game");
@@ -34,8 +32,6 @@ public sealed class UIManagerRewardRoadTests : IDisposable
     {
         _world.CreateScene("after");
         _log.Dispose();
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         _temp.Dispose();
     }
 

@@ -25,8 +25,6 @@ public sealed class UIManagerRoadTests : IDisposable
         // The game scene's singletons must not outlive the test: unload it.
         _world.CreateScene("after");
         _log.Dispose();
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         _temp.Dispose();
     }
 
