@@ -6,7 +6,8 @@ namespace Brumble.Desktop.Tests;
 
 /// <summary>
 /// An X display for window tests: the session's own when DISPLAY is set, else a private Xvfb
-/// started here on a free display number and stopped afterwards.
+/// started here on a free display number and stopped afterwards. On macOS and Windows the
+/// desktop's own display is used.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
@@ -15,11 +16,17 @@ public sealed class DisplayFixture : IDisposable
 
     readonly Process? _xvfb;
 
-    public string Display { get; }
+    /// <summary>The X display to use, or null on a desktop whose display needs no variable.</summary>
+    public string? Display { get; }
 
     public DisplayFixture()
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            Display = null;
+            return;
+        }
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;
@@ -32,7 +39,7 @@ public sealed class DisplayFixture : IDisposable
         try { _xvfb = Process.Start(start); }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new InvalidOperationException("Window tests need Xvfb (Debian package xvfb) or a DISPLAY", e);
+            throw new InvalidOperationException("Window tests need Xvfb (Debian package xvfb) or a DISPLAY; ./test installs it", e);
         }
         _xvfb!.BeginErrorReadLine();
         _xvfb.BeginOutputReadLine();

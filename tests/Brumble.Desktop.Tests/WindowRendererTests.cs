@@ -15,8 +15,11 @@ public sealed partial class WindowRendererTests(DisplayFixture display)
     [Fact]
     public void Draws_like_the_software_renderer_and_uploads_a_changed_texture_again()
     {
-        Assert.Equal(0, setenv("DISPLAY", display.Display, 1)); // the window library reads the native environment
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display); // and the display check the managed one
+        if (display.Display is not null)
+        {
+            Assert.Equal(0, setenv("DISPLAY", display.Display, 1)); // the window library reads the native environment
+            Environment.SetEnvironmentVariable("DISPLAY", display.Display); // and the display check the managed one
+        }
         Assert.True(DesktopWindow.OpenRaylibWindow(new DesktopOptions { Width = ReferenceFrame.Width, Height = ReferenceFrame.Height, VSync = false }));
         try
         {
