@@ -13,6 +13,7 @@ public static class GameContent
         ComponentTypes.Register(typeof(GameContent).Assembly);
         ComponentTypes.Register(typeof(Brumble.Platform.PlatformOptions).Assembly);
         var provider = ContentSceneProvider.Open(contentDir, assets);
+        LevelReader.Attach(provider);
         GameEvent.RegisterAssetResolver(assets);
         GameSounds.Attach(assets, provider.Root);
         // The mixer's groups ("Music", "Sound") exist from the start, so a scene opened directly still loads.

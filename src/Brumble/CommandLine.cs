@@ -11,7 +11,7 @@ public static class CommandLine
           --frames N          run N frames, then quit (headless: fixed steps of 1/60 s)
           --screenshot PATH   write the last frame to a PNG (needs --frames)
           --scene NAME        start this scene instead of the first of the build
-          --level SET/N       open one level in play: normal/0..29 or halloween/0..7
+          --level SET/N       open one level in play: the file content/levels/SET/N.json
           --data-dir DIR      keep saves, preferences and the log here
           --content DIR       the content folder
           --font PATH         the TrueType font for text

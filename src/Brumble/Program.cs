@@ -10,6 +10,7 @@ if (parsed.Options is null)
 if (parsed.Options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine(LevelList.Describe(parsed.Options.ContentDir));
     return 0;
 }
 return GameLauncher.Run(parsed.Options);

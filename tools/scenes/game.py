@@ -1,9 +1,8 @@
 #!/usr/bin/env python3
 """Writes content/scenes/game.json, the game scene: python3 tools/scenes/game.py"""
-import json, os
+import json, os, sys
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
-NORMAL_LEVELS, HALLOWEEN_LEVELS = 30, 8
 BROWN, INK = "#5b3a29", "#3a2838"
 
 def call(target, method, component="UIManager", arg=None):
@@ -61,29 +60,34 @@ def dialogue(name, id, template, buttons, extra_children=None):
 def listener(name, events, calls):
     return {"name": name, "components": [{"type": "EventListener", "events": events, "response": calls}]}
 
-def has_template(name):
-    return os.path.exists(os.path.join(ROOT, "content", name + ".json"))
+def templates_used(node):
+    """Every template the scene names, wherever it sits."""
+    if isinstance(node, dict):
+        for k, v in node.items():
+            if k in ("template", "tileTemplate") and isinstance(v, str): yield v
+            else: yield from templates_used(v)
+    elif isinstance(node, list):
+        for v in node: yield from templates_used(v)
 
-def tiles(count, template):
-    # Tiles made by the level-select templates; none until those templates exist.
-    if not has_template(template): return []
-    return [{"name": "Tile%d" % i, "template": template} for i in range(count)]
+def check_templates(scene):
+    """A template the scene needs and cannot find stops the script: no half scene is written."""
+    missing = sorted({t for t in templates_used(scene) if not os.path.exists(os.path.join(ROOT, "content", t + ".json"))})
+    if missing:
+        sys.exit("tools/scenes/game.py: the scene needs %s, which %s missing" % (
+            ", ".join("content/%s.json" % t for t in missing), "is" if len(missing) == 1 else "are"))
 
-def from_template(obj):
-    """The object made from its template, or an empty placeholder of the same name while the template does not exist."""
-    if has_template(obj["template"]): return obj
-    return {k: v for k, v in obj.items() if k != "template"}
-
-def grid(name, count, template, pos, height, rows_visible_pad=30):
+def grid(name, level_set, template, pos, height, rows_visible_pad=30, id=None):
+    """A scrolling grid with one tile for each level file of the set, made when the scene loads."""
+    inner = {
+        "name": "Grid", "position": [0, height / 2],
+        "components": [{"type": "GridLayoutGroup", "cellSize": [180, 200], "spacing": [16, 18], "columns": 5,
+                        "padding": {"top": rows_visible_pad, "bottom": rows_visible_pad}},
+                       {"type": "LevelTileGrid", "unlockLevelDialogue": ref("#unlock"), "tileTemplate": template, "levelSet": level_set}]}
+    if id: inner["id"] = id
     return {
         "name": name, "position": list(pos),
         "components": [{"type": "ScrollRect", "content": ref("./Grid"), "size": [1000, height]}],
-        "children": [{
-            "name": "Grid", "position": [0, height / 2],
-            "components": [{"type": "GridLayoutGroup", "cellSize": [180, 200], "spacing": [16, 18], "columns": 5,
-                            "padding": {"top": rows_visible_pad, "bottom": rows_visible_pad}},
-                           {"type": "LevelTileGrid", "unlockLevelDialogue": ref("#unlock")}],
-            "children": tiles(count, template)}]}
+        "children": [inner]}
 
 def main_menu():
     normal = {
@@ -91,7 +95,7 @@ def main_menu():
         "children": [
             {"name": "Logo", "position": [0, 600], "components": [image("ui/logo", (780, 280), preserveAspect=True, raycastTarget=False),
                 {"type": "TweenAnimation", "steps": [{"kind": "Scale", "to": [1.04, 1.04, 1], "duration": 1.4, "ease": "InOutSine", "loops": -1, "loopType": "Yoyo"}]}]},
-            grid("Levels", NORMAL_LEVELS, "templates/ui/level_tile", (0, -95), 1000),
+            grid("Levels", "normal", "templates/ui/level_tile", (0, -95), 1000, id="normalGrid"),
             wide("HalloweenButton", "ui/btn_wide_coral", (0, -700), "Halloween",
                  [ui("HideObject", ref("#normalLevels")), ui("ShowObject", ref("#halloweenLevels")), ui("OnHalloweenButtonPressed")], id="halloweenButton"),
         ]}
@@ -100,7 +104,7 @@ def main_menu():
         "children": [
             {"name": "Background", "components": [image("halloween/ui/bg_menu", (1080, 1920), raycastTarget=False)]},
             {"name": "Title", "position": [0, 560], "components": [text("Halloween", 120, (900, 170), "#ffb347", INK, outlineWidth=7), pulse(1.04, 1.1)]},
-            grid("Levels", HALLOWEEN_LEVELS, "templates/ui/level_tile_halloween", (0, 120), 560, 20),
+            grid("Levels", "halloween", "templates/ui/level_tile_halloween", (0, 120), 560, 20),
             button("Back", "ui/btn_back", (0, -420), [ui("HideObject", ref("#halloweenLevels")), ui("ShowObject", ref("#normalLevels")), ui("OnHalloweenBackButtonPressed")], 170, id="halloweenBack"),
         ]}
     top = [
@@ -113,8 +117,8 @@ def main_menu():
             "children": [{"name": "Background", "components": [image("ui/bg_menu", (1080, 1920), raycastTarget=False)]}, normal, halloween] + top}
 
 def music():
-    return from_template({"name": "Music", "id": "music", "position": [0, -850], "template": "templates/ui/music_selector",
-                          "components": [{"type": "ScreenFollower", "screen": ref("#mainMenu")}]})
+    return {"name": "Music", "id": "music", "position": [0, -850], "template": "templates/ui/music_selector",
+            "components": [{"type": "ScreenFollower", "screen": ref("#mainMenu")}]}
 
 def gameplay_hud():
     buttons = {"name": "Buttons", "id": "gameplayButtons", "children": [
@@ -124,7 +128,7 @@ def gameplay_hud():
         button("Skip", "ui/btn_skip", (430, 840), [ui("ActiveGameDialogue", ref("#skip"))], 150),
     ]}
     return {"name": "Gameplay", "id": "gameplay", "active": False, "children": [
-        from_template({"name": "Clock", "id": "clock", "position": [-80, 840], "template": "templates/ui/clock"}),
+        {"name": "Clock", "id": "clock", "position": [-80, 840], "template": "templates/ui/clock"},
         buttons]}
 
 def dialogues():
@@ -215,8 +219,7 @@ def scene():
         ]},
         {"name": "LevelManager", "id": "levels",
          "components": [{"type": "LevelManager", "levelHolder": ref("#holder"),
-                         "levels": ["levels/normal/%d" % i for i in range(NORMAL_LEVELS)],
-                         "halloweenLevels": ["levels/halloween/%d" % i for i in range(HALLOWEEN_LEVELS)]}]},
+                         "levelSet": "normal", "halloweenLevelSet": "halloween"}]},
         {"name": "GameplayBackdrop", "id": "backdrop", "scale": 100,
          "components": [{"type": "SpriteRenderer", "sprite": "ui/bg_game", "sortingOrder": -100},
                         {"type": "GameplayBackdrop", "normal": "ui/bg_game", "halloween": "halloween/ui/bg_game"}]},
@@ -234,8 +237,8 @@ def scene():
              "rewardAdDialogueForLevel": ref("#unlock"), "starsAmount": ref("#starsAmount"),
              "levelCompleteIcon": ref("Canvas/LevelComplete/Panel/PictureFrame/Picture"),
              "levelFailedIcon": ref("Canvas/LevelFailed/Panel/PictureFrame/Picture"),
-             "halloweenDialogue": ref("#announcement"), "gameMusicChanger": ref("#music") if has_template("templates/ui/music_selector") else None,
-             "levels": [ref("Canvas/MainMenu/NormalLevels/Levels/Grid/Tile%d" % i) for i in range(NORMAL_LEVELS)] if has_template("templates/ui/level_tile") else []},
+             "halloweenDialogue": ref("#announcement"), "gameMusicChanger": ref("#music"),
+             "levelGrid": ref("#normalGrid")},
             {"type": "UIManagerBackKey", "fade": ref("#fade"), "steps": [
                 {"when": ref("#settings"), "press": ref("Canvas/Settings/Panel/Close")},
                 {"when": ref("#announcement"), "press": ref("Canvas/HalloweenAnnouncement/Buttons/Close")},
@@ -254,8 +257,10 @@ def scene():
 
 if __name__ == "__main__":
     path = os.path.join(ROOT, "content", "scenes", "game.json")
+    made = scene()
+    check_templates(made)
     with open(path, "w") as f:
         f.write("// The game scene (build index 1). Written by tools/scenes/game.py: edit that, then run it.\n")
-        f.write(json.dumps(scene(), indent=1))
+        f.write(json.dumps(made, indent=1))
         f.write("\n")
     print("wrote", path)

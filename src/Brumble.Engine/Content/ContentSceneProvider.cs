@@ -17,6 +17,13 @@ public sealed class ContentSceneProvider : ISceneProvider
     readonly Dictionary<string, string> _templateFiles = new(StringComparer.Ordinal);
     readonly Dictionary<string, ContentTemplate> _templates = new(StringComparer.Ordinal);
     readonly ConditionalWeakTable<Assets, object> _registered = [];
+    readonly List<(string Prefix, TemplateReader Read)> _readers = [];
+
+    /// <summary>
+    /// Turns a file written in a short form (a level says what it is, not how it is built) into the
+    /// object a template holds. Throws <see cref="ContentException"/> for a file it refuses.
+    /// </summary>
+    public delegate JsonElement TemplateReader(ContentSceneProvider content, string name, JsonElement file, string fileLabel);
 
     public string Root { get; }
 
@@ -108,6 +115,16 @@ public sealed class ContentSceneProvider : ISceneProvider
         });
     }
 
+    /// <summary>Files whose template name starts with <paramref name="prefix"/> are read through <paramref name="read"/>.</summary>
+    public void AddTemplateReader(string prefix, TemplateReader read)
+    {
+        lock (_templates)
+        {
+            _readers.Add((prefix, read));
+            foreach (var name in _templates.Keys.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).ToList()) _templates.Remove(name);
+        }
+    }
+
     /// <summary>The template of that name, read on first use; null when there is no such file.</summary>
     public ContentTemplate? GetTemplate(string name)
     {
@@ -116,7 +133,10 @@ public sealed class ContentSceneProvider : ISceneProvider
             if (_templates.TryGetValue(name, out var t)) return t;
             if (!_templateFiles.TryGetValue(name, out var path)) return null;
             var file = name + ".json";
-            t = new ContentTemplate(name, ContentJson.ReadFile(path, file), file);
+            var json = ContentJson.ReadFile(path, file);
+            foreach (var (prefix, read) in _readers)
+                if (name.StartsWith(prefix, StringComparison.Ordinal)) { json = read(this, name, json, file); break; }
+            t = new ContentTemplate(name, json, file);
             _templates[name] = t;
             return t;
         }

@@ -15,6 +15,9 @@ public sealed class ContentTemplate : ITemplate
     /// <summary>The file, relative to the content folder, for messages.</summary>
     public string File { get; }
 
+    /// <summary>The root object as read (after any short form was expanded).</summary>
+    public JsonElement Source => _root;
+
     public ContentTemplate(string name, JsonElement root, string file)
     {
         Name = name;

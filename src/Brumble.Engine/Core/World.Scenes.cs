@@ -8,6 +8,9 @@ public sealed partial class World
     string? _pendingLoadName;
     bool _hierarchyDirty = true;
 
+    /// <summary>Where the scenes come from (the content folder in the game), or null.</summary>
+    public ISceneProvider? SceneProvider => _sceneProvider;
+
     /// <summary>The scene loaded last by build index or name.</summary>
     public Scene? ActiveScene { get; private set; }
 

@@ -26,6 +26,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>The normal set: position n is level n, in the order of the main menu's tiles.</summary>
     public List<ITemplate?> levels = [];
     public List<ITemplate?> halloweenLevels = [];
+    /// <summary>When set, the lists are the level files of these sets ("normal", "halloween"), read at Awake.</summary>
+    public string levelSet = "";
+    public string halloweenLevelSet = "";
     public Transform? levelHolder;
 
     GameObject? _currentLevel;
@@ -38,7 +41,12 @@ public sealed class LevelManager : Behaviour
     /// <summary>True after a completion, when the position already points at the next level.</summary>
     public bool IsLevelComplete => _isLevelComplete;
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        if (levelSet.Length > 0) levels = LevelSets.Load(World, levelSet);
+        if (halloweenLevelSet.Length > 0) halloweenLevels = LevelSets.Load(World, halloweenLevelSet);
+    }
 
     /// <summary>Tests: a fresh run's static state (worlds of earlier tests are never destroyed).</summary>
     internal static void ResetStatics() => Instance = null;

@@ -37,6 +37,8 @@ public sealed partial class UIManager : Behaviour
 
     /// <summary>The normal level tiles; only their number is used.</summary>
     public List<GameObject> levels = [];
+    /// <summary>When set, <see cref="levels"/> are its children, the tiles it made for the level files.</summary>
+    public Transform? levelGrid;
 
     int _totalStars;
     bool _hintRevealed;
@@ -59,7 +61,12 @@ public sealed partial class UIManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    public override void Start() => RefreshMainMenu();
+    public override void Start()
+    {
+        if (levelGrid is not null && levels.Count == 0)
+            for (int i = 0; i < levelGrid.childCount; i++) levels.Add(levelGrid.GetChild(i).gameObject);
+        RefreshMainMenu();
+    }
 
     public void RefreshMainMenu()
     {

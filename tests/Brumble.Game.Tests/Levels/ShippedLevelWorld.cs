@@ -23,11 +23,16 @@ public sealed class ShippedLevelWorld : IDisposable
     /// <summary>Errors logged while the scene and the level were made.</summary>
     public IReadOnlyList<string> Errors { get; }
 
-    public ShippedLevelWorld(string level, params string[] flags)
+    public ShippedLevelWorld(string level, params string[] flags) : this(level, null, flags) { }
+
+    /// <summary>A level of another content folder (a test's own levels beside the shipped scenes and art).</summary>
+    public static ShippedLevelWorld InContent(string contentDir, string level) => new(level, contentDir, []);
+
+    ShippedLevelWorld(string level, string? contentDir, string[] flags)
     {
         using var log = Log.Capture();
         var assets = new Assets();
-        Content = GameContent.Open(null, assets);
+        Content = GameContent.Open(contentDir, assets);
         World = new World(new WorldOptions
         {
             DataFolder = _temp.Folder, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = Content, Assets = assets,
@@ -61,6 +66,10 @@ public sealed class ShippedLevelWorld : IDisposable
         }
         return names;
     }
+
+    /// <summary>A shipped level's objects as its file builds them (the level files say what a level is, not its objects).</summary>
+    public static System.Text.Json.JsonElement BuiltJson(string level) =>
+        GameContent.Open(null, new Assets()).GetTemplate("levels/" + level)!.Source;
 
     public void Dispose() => _temp.Dispose();
 }

@@ -8,11 +8,32 @@ public sealed class ShippedLevelsTests
     public static TheoryData<string> Levels => [.. ShippedLevelWorld.LevelNames()];
 
     [Fact]
-    public void BothSetsAreComplete()
+    public void TheGameSceneListsEveryLevelFileOfBothSets()
     {
         var names = ShippedLevelWorld.LevelNames();
-        Assert.Equal(30, names.Count(n => n.StartsWith("normal/", StringComparison.Ordinal)));
-        Assert.Equal(8, names.Count(n => n.StartsWith("halloween/", StringComparison.Ordinal)));
+        int normal = names.Count(n => n.StartsWith("normal/", StringComparison.Ordinal));
+        int halloween = names.Count(n => n.StartsWith("halloween/", StringComparison.Ordinal));
+        Assert.True(normal >= 30 && halloween >= 8, $"{normal} normal and {halloween} Halloween levels");
+
+        using var temp = new TempWorld();
+        using var log = Log.Capture();
+        var world = temp.ShippedGame();
+        world.LoadSceneNow("game");
+        world.Frame(1f / 60f);
+        var manager = LevelManager.Instance!;
+        Assert.Equal(normal, manager.levels.Count);
+        Assert.Equal(halloween, manager.halloweenLevels.Count);
+        Assert.All(manager.levels.Concat(manager.halloweenLevels), t => Assert.NotNull(t));
+        // The Halloween grid makes its tiles when its menu is first shown.
+        var grids = world.ActiveScene!.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<LevelTileGrid>(includeInactive: true)).ToList();
+        Assert.Equal(2, grids.Count);
+        foreach (var g in grids) g.transform.parent!.parent!.gameObject.SetActive(true);
+        world.Frame(1f / 60f);
+        Assert.Equal(new[] { normal, halloween }.Order(), grids.Select(g => g.transform.childCount).Order());
+        Assert.Equal(normal, UIManager.Instance!.levels.Count);
+        Assert.Equal(Enumerable.Range(0, normal).Select(i => $"Tile{i}"), UIManager.Instance.levels.Select(t => t.name));
+        Assert.Empty(log.Errors);
+        world.CreateScene("after");
     }
 
     [Theory]
@@ -125,7 +146,7 @@ public sealed class ShippedLevelsTests
     }
 
     public static TheoryData<string> DrawerLevels => [.. ShippedLevelWorld.LevelNames()
-        .Where(n => File.ReadAllText(Path.Combine(ContentRoot.Find(), "levels", n + ".json")).Contains("\"DrawerFront\"", StringComparison.Ordinal))];
+        .Where(n => ShippedLevelWorld.BuiltJson(n).GetRawText().Contains("\"DrawerFront\"", StringComparison.Ordinal))];
 
     [Theory]
     [MemberData(nameof(DrawerLevels))]
@@ -185,7 +206,6 @@ public sealed class ShippedLevelsTests
 /// <summary>What the level files ask for, read from their text: every kind of puzzle is played at least twice.</summary>
 public sealed class LevelPlanTests
 {
-    static readonly System.Text.Json.JsonDocumentOptions Json = new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     static IEnumerable<string> Kinds(System.Text.Json.JsonElement e)
     {
@@ -217,9 +237,7 @@ public sealed class LevelPlanTests
         var levels = new Dictionary<string, int>();
         foreach (var name in ShippedLevelWorld.LevelNames())
         {
-            var path = Path.Combine(ContentRoot.Find(), "levels", name + ".json");
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), Json);
-            foreach (var kind in Kinds(doc.RootElement).Distinct()) levels[kind] = levels.GetValueOrDefault(kind) + 1;
+            foreach (var kind in Kinds(ShippedLevelWorld.BuiltJson(name)).Distinct()) levels[kind] = levels.GetValueOrDefault(kind) + 1;
         }
         string[] kinds =
         [
