@@ -150,7 +150,9 @@ public sealed class RemoteConfigServiceTests
                 case Answer.TooBig: await LoopbackServer.Write(context, 200, "{\"k\": \"" + new string('x', 5000) + "\"}"); break;
             }
         });
-        var settings = new RemoteConfigSettings { HttpTimeout = TimeSpan.FromMilliseconds(300), MaxResponseBytes = 4096 };
+        // Short only where the timeout is the answer: a busy machine can take longer than that for a good one.
+        var timeout = answer == Answer.Slow ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(10);
+        var settings = new RemoteConfigSettings { HttpTimeout = timeout, MaxResponseBytes = 4096 };
         var service = w.UseSource(new HttpRemoteConfigSource(server.Address, settings));
         await service.FetchAsync(TimeSpan.Zero);
         Assert.Equal(status, service.Info.LastFetchStatus);
