@@ -18,7 +18,7 @@ public sealed class Reachability
 
     Reachability(bool offline) => _offline = offline;
 
-    public static Reachability For(World world) => Instances.GetValue(world, static w => new Reachability(PlatformOptions.Has(w, PlatformOptions.Offline)));
+    public static Reachability For(World world) => Instances.GetValue(world, static w => new Reachability(PlatformOptions.Offline.IsSet(w)));
 
     /// <summary>Replaces the interface probe (tests, and a host that knows better); null restores it.</summary>
     public Func<bool>? Probe { get; set; }

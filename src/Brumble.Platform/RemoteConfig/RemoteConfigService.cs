@@ -44,7 +44,7 @@ public sealed class RemoteConfigService : IDisposable
 
     /// <summary>The world's default instance, made from the command line on first use.</summary>
     public static RemoteConfigService DefaultInstance(World world) =>
-        Instances.GetValue(world, static w => new RemoteConfigService(w, RemoteConfigSources.FromOptions(w), PlatformOptions.Has(w, PlatformOptions.Offline)));
+        Instances.GetValue(world, static w => new RemoteConfigService(w, RemoteConfigSources.FromOptions(w), PlatformOptions.Offline.IsSet(w)));
 
     /// <summary>Makes <paramref name="service"/> the world's default instance (tests, or a host with its own source).</summary>
     public static void SetDefaultInstance(World world, RemoteConfigService service)
