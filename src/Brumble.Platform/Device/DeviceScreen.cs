@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -11,14 +10,12 @@ namespace Brumble.Platform;
 /// </summary>
 public sealed class DeviceScreen
 {
-    static readonly ConditionalWeakTable<World, DeviceScreen> Instances = new();
-
     /// <summary>The option's name, for worlds made without the command line.</summary>
     public static string Option => PlatformOptions.Orientation.Name;
 
     public ScreenOrientation Orientation { get; set; }
 
-    public static DeviceScreen For(World world) => Instances.GetValue(world, static w =>
+    public static DeviceScreen For(World world) => world.Services.GetOrAdd(static w =>
     {
         var screen = new DeviceScreen { Orientation = PlatformOptions.Orientation.Get(w, ScreenOrientation.Portrait) };
         if (w.ScreenSize is { Width: > 0, Height: > 0 } size) screen.FollowShape(size.Width, size.Height);

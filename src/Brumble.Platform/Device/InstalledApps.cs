@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -9,8 +8,6 @@ namespace Brumble.Platform;
 /// </summary>
 public sealed class InstalledApps
 {
-    static readonly ConditionalWeakTable<World, InstalledApps> Instances = new();
-
     /// <summary>The option's name, for worlds made without the command line.</summary>
     public static string Option => PlatformOptions.InstalledApps.Name;
 
@@ -19,7 +16,7 @@ public sealed class InstalledApps
     public InstalledApps(IReadOnlySet<string>? ids) => _ids = ids ?? new HashSet<string>();
 
     public static InstalledApps For(World world) =>
-        Instances.GetValue(world, static w => new InstalledApps(PlatformOptions.InstalledApps.Get(w, null!)));
+        world.Services.GetOrAdd(static w => new InstalledApps(PlatformOptions.InstalledApps.Get(w, null!)));
 
     public bool IsInstalled(string? packageId) => !string.IsNullOrEmpty(packageId) && _ids.Contains(packageId);
 }
