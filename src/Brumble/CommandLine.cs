@@ -19,14 +19,14 @@ public static class CommandLine
         GameOptionTable.AnalyticsRelease, PlatformOptions.AnalyticsStatus,
         PlatformOptions.AdsFill, PlatformOptions.AdsLatency, PlatformOptions.ConsentForm,
         PlatformOptions.Orientation, PlatformOptions.InstalledApps,
-        HostOptions.Help,
+        HostOptions.Version, HostOptions.Help,
     ];
 
     /// <summary>The options that have a field of their own in <see cref="LaunchOptions"/>; the rest reach the game by name.</summary>
     static readonly CommandLineOption[] Launch =
     [
         EngineOptions.Headless, HostOptions.Frames, HostOptions.Screenshot, HostOptions.Scene, GameOptionTable.Level,
-        HostOptions.DataDir, HostOptions.Font, EngineOptions.Content, HostOptions.Seed, HostOptions.NoSound, HostOptions.Help,
+        HostOptions.DataDir, HostOptions.Font, EngineOptions.Content, HostOptions.Seed, HostOptions.NoSound, HostOptions.Version, HostOptions.Help,
     ];
 
     const string HelpShortcut = "-h";
@@ -69,7 +69,7 @@ public static class CommandLine
             values[option.Name] = value;
         }
         var o = ToLaunchOptions(values);
-        if (o.Help) return new Result(o, null);
+        if (o.Help || o.Version) return new Result(o, null);
         if (o.Level is not null && o.Scene is not null) return Fail($"{GameOptionTable.Level.Switch} and {HostOptions.Scene.Switch} cannot be used together");
         bool autoplay = GameOptionTable.Autoplay.Text(values) is not null;
         if (o.Headless && o.Frames is null && !autoplay) return Fail($"{EngineOptions.Headless.Switch} needs {HostOptions.Frames.Synopsis}");
@@ -106,6 +106,7 @@ public static class CommandLine
             Seed = HostOptions.Seed.TryGet(values, out int seed, out _) ? seed : null,
             NoSound = HostOptions.NoSound.IsSet(values),
             Help = HostOptions.Help.IsSet(values),
+            Version = HostOptions.Version.IsSet(values),
             GameOptions = game,
         };
     }

@@ -24,5 +24,7 @@ public static class HostOptions
 
     public static readonly FlagOption NoSound = new("no-sound", "keep the sound card closed");
 
+    public static readonly FlagOption Version = new("version", "print the version and build date");
+
     public static readonly FlagOption Help = new("help", "list the options");
 }
