@@ -13,4 +13,9 @@ if (parsed.Options.Help)
     Console.WriteLine(LevelList.Describe(parsed.Options.ContentDir));
     return 0;
 }
+if (parsed.Options.Version)
+{
+    Console.WriteLine($"Brumble {Brumble.Game.GameVersion.Text}");
+    return 0;
+}
 return GameLauncher.Run(parsed.Options);

@@ -21,7 +21,7 @@ public sealed class LevelManager : Behaviour
     public const string HalloweenLevelRestartedEvent = "Halloween_Level_Restarted_{0}";
 
     /// <summary>The newest manager created.</summary>
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? Instance => World.Current?.Services.Get<LevelManager>();
 
     /// <summary>The normal set: position n is level n, in the order of the main menu's tiles.</summary>
     public List<ITemplate?> levels = [];
@@ -43,18 +43,12 @@ public sealed class LevelManager : Behaviour
 
     public override void Awake()
     {
-        Instance = this;
+        World.Services.Set(this);
         if (levelSet.Length > 0) levels = LevelSets.Load(World, levelSet);
         if (halloweenLevelSet.Length > 0) halloweenLevels = LevelSets.Load(World, halloweenLevelSet);
     }
 
-    /// <summary>Tests: a fresh run's static state (worlds of earlier tests are never destroyed).</summary>
-    internal static void ResetStatics() => Instance = null;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void OnDestroy() => World.Services.Remove(this);
 
     public int GetLevelNumber() => _currentLevelNumber;
 

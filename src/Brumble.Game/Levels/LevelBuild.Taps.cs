@@ -54,7 +54,7 @@ internal sealed partial class LevelBuild
         var controller = new List<JsonObject>
         {
             new() { ["type"] = "FindDifferenceController", ["remainingDifferenceText"] = Ref("#remaining", "Text"), ["winParticles"] = Ref("#win") },
-            new() { ["type"] = "AudioSource", ["playOnAwake"] = false, ["output"] = "Sound", ["clip"] = "found" },
+            new() { ["type"] = "AudioSource", ["playOnAwake"] = false, ["output"] = "Sound", ["oneShotPitchRange"] = 0.4, ["clip"] = "found" },
         };
         return (controller, [upper, lower, group, remaining]);
     }

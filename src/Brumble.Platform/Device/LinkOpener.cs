@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -16,19 +15,16 @@ public sealed class LinkOpener
 {
     public const string MarketScheme = "market";
 
-    static readonly ConditionalWeakTable<World, LinkOpener> Instances = new();
 
     readonly Func<BuildSettings> _settings;
 
     public LinkOpener(Func<BuildSettings> settings) => _settings = settings;
 
-    public const string HeadlessOption = "headless";
-
     /// <summary>The world's opener; in a headless run it only logs what it would open.</summary>
-    public static LinkOpener For(World world) => Instances.GetValue(world, static w =>
+    public static LinkOpener For(World world) => world.Services.GetOrAdd(static w =>
     {
         var opener = new LinkOpener(() => BuildSettings.For(w));
-        if (PlatformOptions.Has(w, HeadlessOption)) opener.StartProcess = static _ => true;
+        if (EngineOptions.Headless.IsSet(w)) opener.StartProcess = static _ => true;
         return opener;
     });
 

@@ -1,0 +1,22 @@
+using Brumble.Engine;
+
+namespace Brumble.Game;
+
+/// <summary>The command-line options the game's components read.</summary>
+public static class GameOptions
+{
+    public static readonly ValueOption<string> Level = new("level", "SET/N",
+        "open one level straight into play, without the menus: normal/N or halloween/N, the file content/levels/SET/N.json "
+        + "(the help ends with the levels there); "
+        + "when it is solved the next level of the set follows",
+        static (CommandLineOption option, string text, out string value) =>
+        {
+            value = text.Trim();
+            return LevelOpener.IsLevelName(value) ? null : $"{option.Switch} needs normal/N or halloween/N, not '{text}'";
+        });
+
+    public static readonly FlagOption AnalyticsRelease = new("analytics-release",
+        "send analytics events to the service (appended to analytics-events.jsonl in the data folder); by default they are only logged");
+
+    public static readonly IReadOnlyList<CommandLineOption> All = [Level, AnalyticsRelease];
+}
