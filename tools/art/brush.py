@@ -181,6 +181,15 @@ def save(rel, doc, purpose=''):
     WRITTEN.append((rel + '.svg', doc.w, doc.h, purpose))
 
 
+def save_text(rel, text, w, h, purpose=''):
+    """An SVG written out as given, for a drawing made by hand rather than with a Doc."""
+    path = os.path.join(ROOT, rel + '.svg')
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, 'w') as f:
+        f.write(text)
+    WRITTEN.append((rel + '.svg', w, h, purpose))
+
+
 def save_json(rel, data, purpose=''):
     path = os.path.join(ROOT, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)

@@ -309,6 +309,10 @@ def found_ring():
     return d
 
 
+# The ring the difference levels draw over a found difference: coral, unlike the menus' green one.
+LEVEL_FOUND_RING = '<svg xmlns="http://www.w3.org/2000/svg" width="200" height="200" viewBox="0 0 200 200">\n  <!-- The mark of a found difference: a hand-drawn looking coral ring with a dark outline. -->\n  <circle cx="100" cy="100" r="86" fill="none" stroke="#3a2838" stroke-width="22"/>\n  <circle cx="100" cy="100" r="86" fill="none" stroke="#ff7b67" stroke-width="13"/>\n  <circle cx="100" cy="100" r="86" fill="none" stroke="#ffffff" stroke-width="3" stroke-dasharray="40 30" opacity="0.7"/>\n</svg>\n'
+
+
 def wrong_mark():
     d = Doc(140, 140)
     for a in (45, -45):
@@ -361,6 +365,7 @@ def build():
         for c in ('coral', 'honey', 'teal', 'berry'):
             save('ui/fx/%s_%s' % (kind, c), particle(kind, c), 'win particle 64x64')
     save('ui/found_ring', found_ring(), 'find the difference: ring over a found difference 200x200 (scale to its radius)')
+    save_text('levels/common/found_ring', LEVEL_FOUND_RING, 200, 200, 'find the difference (levels): coral ring over a found difference 200x200')
     save('ui/wrong_mark', wrong_mark(), 'wrong tap mark 140x140')
     save('ui/check_mark', check_mark(), 'correct / done mark 160x140')
     save('ui/hand', hand_pointer(), 'pointing hand for hints, fingertip near the top (pivot about 0.44, 0.97)')
