@@ -262,7 +262,7 @@ public sealed partial class CrossPromotionManager
                 var sprite = Sprite.Create(texture.Name, texture);
                 try
                 {
-                    DurableFile.WriteAllBytes(path, CrossPromotionPicture.EncodePng(texture));
+                    DurableFile.WriteAllBytes(path, CrossPromotionPicture.EncodePng(texture), confineTo: World.DataFolder);
                     chain.Add(entry.bundleID, sprite);
                     Log.Info(chain.LoadedFromServer(chain.Counter));
                     chain.Counter++;
