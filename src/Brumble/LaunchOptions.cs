@@ -16,6 +16,7 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public bool NoSound { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Options for the game's own components (see <see cref="CommandLine.GameOptions"/>); null when none.</summary>
     public IReadOnlyDictionary<string, string>? GameOptions { get; init; }

@@ -81,6 +81,8 @@ public sealed class AnalyticsManager : Behaviour
 
     public void InitializeFirebase()
     {
+        // Tests call this between frames: the subscribers and the login event belong to this world.
+        using var scope = World.Enter();
         var state = Mine;
         state.Service ??= AnalyticsService.For(World);
         state.Service.SetAnalyticsCollectionEnabled(true);
