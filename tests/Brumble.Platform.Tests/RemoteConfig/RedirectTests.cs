@@ -1,14 +1,14 @@
 using System.Net;
 using Brumble.Platform;
 
-namespace Brumble.Game.Tests.RemoteConfig;
+namespace Brumble.Platform.Tests;
 
 /// <summary>Redirects the remote-configuration and cross-promotion clients meet: a few, http(s) only, each bad one a failed try.</summary>
 public class RedirectTests
 {
     const string Good = """{ "banner": 2 }""";
 
-    static LoopbackServer Redirecting(Func<Uri, string?> location) => new(async (context, _) =>
+    internal static LoopbackServer Redirecting(Func<Uri, string?> location) => new(async (context, _) =>
     {
         var here = context.Request.Url!;
         if (location(here) is { } to)
@@ -81,17 +81,5 @@ public class RedirectTests
             Assert.Contains("only http and https", results[0].Message);
             Assert.True(results[^1].Succeeded);
         }
-    }
-
-    [Theory]
-    [MemberData(nameof(BadRedirects))]
-    public async Task ACrossPromotionDownloadThatIsRedirectedBadly_IsAnErrorNotAThrow(string to, string reason)
-    {
-        using var server = Redirecting(here => to == "self" ? here.ToString() : to);
-        using var http = CrossPromotionDownload.NewClient();
-        var answer = await CrossPromotionDownload.GetAsync(http, server.Address.ToString(), TimeSpan.FromSeconds(5), 1 << 20);
-        Assert.False(answer.Succeeded);
-        Assert.Contains(reason, answer.error);
-        Assert.InRange(server.Requests, 1, 4);
     }
 }
