@@ -8,7 +8,7 @@ public static class GameLauncher
 {
     public const string LogFileName = "brumble.log";
 
-    /// <summary>The scene that --level opens; the level's name reaches it as the run's "level" option.</summary>
+    /// <summary>The scene that --level opens; the level's name reaches it as the run's level option.</summary>
     public const string LevelScene = "level";
 
     public static int Run(LaunchOptions options)
@@ -30,7 +30,7 @@ public static class GameLauncher
             string? startError = null;
             if (claim.HeldElsewhere)
             {
-                startError = $"Brumble is already running with the data folder {dataDir}. Close it first, or start this one with --data-dir and another folder.";
+                startError = $"Brumble is already running with the data folder {dataDir}. Close it first, or start this one with {HostOptions.DataDir.Switch} and another folder.";
                 Log.Error(startError);
                 Console.Error.WriteLine($"Brumble: {startError}");
                 if (options.Headless) return AlreadyRunningExit;
@@ -47,7 +47,7 @@ public static class GameLauncher
                 Preferences = claim.HeldElsewhere ? Preferences.InMemory() : null,
             })
             {
-                Options = OptionTable(options),
+                Options = CommandLine.ToWorldOptions(options),
             };
             try
             {
@@ -94,22 +94,24 @@ public static class GameLauncher
 
     static int RunHeadless(World world, LaunchOptions options, string? contentError)
     {
+        var (width, height) = ScreenShape(world);
+        world.SetScreenSize(width, height);
         StartFirstScene(world, options, contentError);
         var autoplay = StartAutoplay(world);
         int frames = options.Frames ?? (autoplay is not null ? AutoplayFrameLimit : 1);
-        int ran = HeadlessRunner.Run(world, frames, options.ScreenshotPath, options.FontPath, until: autoplay is null ? null : () => autoplay.Finished);
+        int ran = HeadlessRunner.Run(world, frames, options.ScreenshotPath, options.FontPath, width, height, until: autoplay is null ? null : () => autoplay.Finished);
         Log.Info($"Headless run finished after {ran} frames");
         world.AudioDevice.Dispose();
         return AutoplayExit(autoplay, options);
     }
 
+    const int DefaultAutoplayLevels = 5;
+
     /// <summary>The autoplayer when --autoplay was given, else null.</summary>
     static Brumble.Game.Autoplayer? StartAutoplay(World world)
     {
-        if (!Brumble.Platform.PlatformOptions.Has(world, "autoplay")) return null;
-        int levels = int.TryParse(Brumble.Platform.PlatformOptions.Get(world, "autoplay-levels"), System.Globalization.NumberStyles.Integer,
-            System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 5;
-        return Brumble.Game.Autoplayer.Start(world, levels);
+        if (!Brumble.Game.GameOptions.Autoplay.IsSet(world)) return null;
+        return Brumble.Game.Autoplayer.Start(world, Brumble.Game.GameOptions.AutoplayLevels.Get(world, DefaultAutoplayLevels));
     }
 
     /// <summary>An autoplay run that did not complete its levels fails, unless it was cut short on purpose by --frames or the window.</summary>
@@ -125,8 +127,11 @@ public static class GameLauncher
     static int RunWindow(World world, LaunchOptions options, string? contentError)
     {
         Brumble.Game.Autoplayer? autoplay = null;
+        var (width, height) = ScreenShape(world);
         var desktop = new DesktopOptions
         {
+            Width = width,
+            Height = height,
             FontPath = options.FontPath,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -141,6 +146,14 @@ public static class GameLauncher
         window.Run(world);
         Log.Info("Window closed");
         return autoplay?.Finished == true ? autoplay.ExitCode : 0;
+    }
+
+    /// <summary>The window's (or the headless picture's) first size: portrait, or wider than tall when the orientation option says landscape.</summary>
+    static (int Width, int Height) ScreenShape(World world)
+    {
+        var desktop = new DesktopOptions();
+        var orientation = Brumble.Platform.PlatformOptions.Orientation.Get(world, Brumble.Platform.ScreenOrientation.Portrait);
+        return Brumble.Platform.DeviceScreen.IsLandscape(orientation) ? (desktop.Height, desktop.Width) : (desktop.Width, desktop.Height);
     }
 
     /// <summary>Loads the start scene; a content problem shows the error screen instead.</summary>
@@ -163,20 +176,5 @@ public static class GameLauncher
             Log.Error(e.Message);
             ErrorScreen.Show(world, e.Message);
         }
-    }
-
-    static Dictionary<string, string> OptionTable(LaunchOptions o)
-    {
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (o.Headless) table["headless"] = "true";
-        if (o.Frames is int f) table["frames"] = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (o.Scene is not null) table["scene"] = o.Scene;
-        if (o.Level is not null) table[Brumble.Game.LevelOpener.Option] = o.Level;
-        if (o.ContentDir is not null) table["content"] = o.ContentDir;
-        if (o.Seed is int s) table["seed"] = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (o.NoSound) table["no-sound"] = "true";
-        if (o.GameOptions is not null)
-            foreach (var (key, value) in o.GameOptions) table[key] = value;
-        return table;
     }
 }

@@ -26,6 +26,7 @@ public static class HeadlessRunner
     /// <summary>Runs <paramref name="frames"/> frames, or fewer when <paramref name="until"/> answers true after a frame; returns the frames run.</summary>
     public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = 540, int height = 960, Func<bool>? until = null)
     {
+        world.SetScreenSize(width, height);
         LastFrameCapture? capture = null;
         SoftwareRenderer? renderer = null;
         if (screenshotPath is not null)

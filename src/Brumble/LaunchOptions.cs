@@ -18,6 +18,6 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
 
-    /// <summary>Options for the game's own components (see <see cref="CommandLine.GameOptions"/>); null when none.</summary>
+    /// <summary>Options for the game's own components (see <see cref="CommandLine.Table"/>); null when none.</summary>
     public IReadOnlyDictionary<string, string>? GameOptions { get; init; }
 }
