@@ -1,7 +1,7 @@
 """Writes every SVG under content/art, its sidecars and CATALOG.md. Run: python3 tools/art/gen.py"""
 import sys, os, json
 sys.path.insert(0, os.path.dirname(__file__))
-import brush, ui, scenes, levels, levels2, diffs, halloween
+import brush, ui, scenes, levels, levels2, levels3, diffs, halloween
 
 class _Levels:
     @staticmethod
@@ -12,9 +12,17 @@ class _Levels:
         levels2.build_rotate()
         levels2.build_tiles()
         diffs.build()
+        levels3.build()
 
 
-MODULES = [('ui', ui), ('scenes', scenes), ('levels', _Levels), ('halloween', halloween)]
+class _Halloween:
+    @staticmethod
+    def build():
+        halloween.build()
+        levels3.build_halloween()
+
+
+MODULES = [('ui', ui), ('scenes', scenes), ('levels', _Levels), ('halloween', _Halloween)]
 
 SPRITE_SETTINGS = {
     "// note": "raster scale 1 for full-screen pictures keeps memory down; they are already big",
@@ -75,7 +83,8 @@ or `pile_N.json` / `pile.json` (sticks). Pieces shared between levels live in `l
 | halloween | 6 | drawer | halloween/levels/potion_cabinet |
 | halloween | 7 | any of several places | halloween/levels/ghost_windows |
 
-All 38 levels have their art. Rotate pieces are full-size 1000x1000 with transparent outside, so they
+The first 38 levels are listed above; `levels3.py` draws normal levels 30 to 59 and Halloween 8 to 11,
+each over a scene of its own (the level files under content/levels say which art a level uses). Rotate pieces are full-size 1000x1000 with transparent outside, so they
 share one centre; turning every ring to 0 degrees restores `picture`. Tiles crop the same drawing by
 viewBox and are listed row by row in solved order. Drawer levels: `cabinet` has dark openings,
 `drawer_N` is the sliding front, `drawer_N_inside` is the pulled-out tray the item sits on.

@@ -26,9 +26,12 @@ public sealed class LevelOpenerTests
         Assert.Equal(wins, w.Probe.Count);
     }
 
+    /// <summary>A level in the middle, and the last Halloween level as the files have it.</summary>
+    public static TheoryData<string, string> Endings =>
+        new() { { "normal/5", "normal/6" }, { ShippedLevelWorld.LevelNames().Last(n => n.StartsWith("halloween/", StringComparison.Ordinal)), "halloween/0" } };
+
     [Theory]
-    [InlineData("normal/5", "normal/6")]
-    [InlineData("halloween/7", "halloween/0")]
+    [MemberData(nameof(Endings))]
     public void AnEndedLevelIsFollowedByTheNextOfItsSetTheLastByTheFirst(string name, string next)
     {
         using var w = new ShippedLevelWorld(name, AutoplayOptions.Autoplay.Name);

@@ -193,11 +193,17 @@ public sealed class ShippedLevelPiecesTests
 }
 
 /// <summary>Every shipped level can be won through the pointer alone.</summary>
-public sealed class ShippedLevelWinTests
+/// <summary>
+/// The solver wins every shipped level through the pointer alone. The levels are dealt over four
+/// classes, which the test runner plays side by side.
+/// </summary>
+public static class ShippedLevelWins
 {
-    [Theory]
-    [MemberData(nameof(ShippedLevelsTests.Levels), MemberType = typeof(ShippedLevelsTests))]
-    public void EveryShippedLevelCanBeWon(string name)
+    public const int Parts = 4;
+
+    public static TheoryData<string> Part(int part) => [.. ShippedLevelWorld.LevelNames().Where((_, i) => i % Parts == part)];
+
+    public static void Win(string name)
     {
         using var w = new ShippedLevelWorld(name);
         using var log = Log.Capture();
@@ -209,6 +215,42 @@ public sealed class ShippedLevelWinTests
         // Played as laid out: no piece without a target, no swap onto an empty slot, no missing sound.
         Assert.Empty(log.Errors);
     }
+}
+
+public sealed class ShippedLevelWinTests
+{
+    public static TheoryData<string> Levels => ShippedLevelWins.Part(0);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryShippedLevelCanBeWon(string name) => ShippedLevelWins.Win(name);
+}
+
+public sealed class ShippedLevelWinTests1
+{
+    public static TheoryData<string> Levels => ShippedLevelWins.Part(1);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryShippedLevelCanBeWon(string name) => ShippedLevelWins.Win(name);
+}
+
+public sealed class ShippedLevelWinTests2
+{
+    public static TheoryData<string> Levels => ShippedLevelWins.Part(2);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryShippedLevelCanBeWon(string name) => ShippedLevelWins.Win(name);
+}
+
+public sealed class ShippedLevelWinTests3
+{
+    public static TheoryData<string> Levels => ShippedLevelWins.Part(3);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryShippedLevelCanBeWon(string name) => ShippedLevelWins.Win(name);
 }
 
 /// <summary>What the level files ask for, read from their text: every kind of puzzle is played at least twice.</summary>
@@ -254,5 +296,22 @@ public sealed class LevelPlanTests
         ];
         foreach (var kind in kinds) Assert.True(levels.GetValueOrDefault(kind) >= 2, $"{kind} is in {levels.GetValueOrDefault(kind)} levels");
         Assert.True(levels.GetValueOrDefault("None") >= 1, "no level has free pieces to leave alone");
+    }
+
+    [Fact]
+    public void EveryKindAndPlacementModeIsPlayedInAtLeastThreeLevels()
+    {
+        // As the level files say it: their kind, and a drag level's placement mode.
+        var count = new Dictionary<string, int>();
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        foreach (var name in ShippedLevelWorld.LevelNames())
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot.Find(), "levels", name + ".json")), options);
+            var root = doc.RootElement;
+            foreach (var key in new[] { "kind", "mode" })
+                if (root.TryGetProperty(key, out var v)) count[v.GetString()!] = count.GetValueOrDefault(v.GetString()!) + 1;
+        }
+        foreach (var kind in LevelReader.Kinds.Concat(LevelBuild.Modes))
+            Assert.True(count.GetValueOrDefault(kind) >= 3, $"{kind} is in {count.GetValueOrDefault(kind)} levels");
     }
 }
