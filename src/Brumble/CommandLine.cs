@@ -17,6 +17,8 @@ public static class CommandLine
           --font PATH         the TrueType font for text
           --seed N            seed the random numbers
           --no-sound          keep the sound card closed
+          --record FILE       write every input of the run to FILE, to play it again
+          --replay FILE       play the run recorded in FILE (in the window, or headless), then quit
           --help              show this text
         Game options:
           --autoplay          let the solver play from the main menu (headless: until done)
@@ -28,6 +30,8 @@ public static class CommandLine
           --ads-fill F        share of test ad loads that fill, 0 to 1 (default from content/config/ads.json)
           --ads-latency S     seconds a test ad takes to load
           --consent-form      the test consent form asks before ads may load
+        Stress runs:
+          --monkey MINUTES    random input over every screen for MINUTES of game time (headless; recorded)
         """;
 
     /// <summary>
@@ -47,6 +51,7 @@ public static class CommandLine
         ["ads-fill"] = true,
         ["ads-latency"] = true,
         ["consent-form"] = false,
+        ["monkey"] = true,
     };
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);
@@ -82,7 +87,7 @@ public static class CommandLine
                     }
                     else o = o with { Seed = n };
                     break;
-                case "--screenshot" or "--scene" or "--level" or "--data-dir" or "--font" or "--content":
+                case "--screenshot" or "--scene" or "--level" or "--data-dir" or "--font" or "--content" or "--record" or "--replay":
                     if (!TakeValue(args, ref i, name, inline, out string? value, out string? missing)) return Fail(missing);
                     o = name switch
                     {
@@ -91,6 +96,8 @@ public static class CommandLine
                         "--level" => o with { Level = value },
                         "--data-dir" => o with { DataDir = value },
                         "--font" => o with { FontPath = value },
+                        "--record" => o with { Record = value },
+                        "--replay" => o with { Replay = value },
                         _ => o with { ContentDir = value },
                     };
                     break;
@@ -113,8 +120,21 @@ public static class CommandLine
         if (game is not null && game.TryGetValue("autoplay-levels", out var levels)
             && (!int.TryParse(levels, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1))
             return Fail($"--autoplay-levels needs a whole number of at least 1, not '{levels}'");
-        if (o.Headless && o.Frames is null && !autoplay) return Fail("--headless needs --frames N");
-        if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames N");
+        if (game is not null && game.TryGetValue("monkey", out var minutes))
+        {
+            if (!double.TryParse(minutes, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) || !(m > 0) || m > 100000)
+                return Fail($"--monkey needs a number of minutes above 0, not '{minutes}'");
+            if (!o.Headless) return Fail("--monkey runs headless: add --headless");
+            if (autoplay) return Fail("--monkey and --autoplay cannot be used together");
+        }
+        if (o.Replay is not null)
+        {
+            if (o.Record is not null) return Fail("--replay and --record cannot be used together");
+            if (autoplay) return Fail("--replay plays its own input: leave out --autoplay");
+            if (o.Frames is not null) return Fail("--replay runs as many frames as were recorded: leave out --frames");
+        }
+        if (o.Headless && o.Frames is null && !autoplay && o.Replay is null && game?.ContainsKey("monkey") != true) return Fail("--headless needs --frames N");
+        if (o.ScreenshotPath is not null && o.Frames is null && o.Replay is null) return Fail("--screenshot needs --frames N");
         return new Result(o, null);
     }
 
