@@ -1,7 +1,7 @@
 using Brumble.Bench;
 using Brumble.Engine;
 
-// Usage: dotnet run -c Release --project bench/Brumble.Bench -- [all|headless|window|startup|tweens|widgets|music]
+// Usage: dotnet run -c Release --project bench/Brumble.Bench -- [all|headless|window|startup|tweens|widgets|music|sound]
 string mode = args.Length > 0 ? args[0] : "all";
 if (mode.StartsWith("child-", StringComparison.Ordinal)) return StartupBench.RunChild(mode, args);
 
@@ -14,5 +14,6 @@ if (all || mode == "startup") BenchDisplay.Run(() => StartupBench.Run(table));
 if (all || mode == "tweens") TweenBench.Run();
 if (all || mode == "widgets") WidgetBench.Run();
 if (all || mode == "music") MusicBench.Run();
+if (all || mode == "sound") SoundReport.Run();
 table.Print();
 return 0;

@@ -19,6 +19,7 @@ public static class CommandLine
           --no-sound          keep the sound card closed
           --record FILE       write every input of the run to FILE, to play it again
           --replay FILE       play the run recorded in FILE (in the window, or headless), then quit
+          --version           show the version and build date
           --help              show this text
         Game options:
           --autoplay          let the solver play from the main menu (headless: until done)
@@ -76,6 +77,7 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--no-sound": o = o with { NoSound = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--frames" or "--seed":
                     if (!TakeValue(args, ref i, name, inline, out string? number, out string? error)) return Fail(error);
                     if (!int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
@@ -112,7 +114,7 @@ public static class CommandLine
             }
         }
         if (game is not null) o = o with { GameOptions = game };
-        if (o.Help) return new Result(o, null);
+        if (o.Help || o.Version) return new Result(o, null);
         if (o.Level is not null && !Brumble.Game.LevelOpener.IsLevelName(o.Level))
             return Fail($"--level needs normal/N or halloween/N, not '{o.Level}'");
         if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");

@@ -16,6 +16,7 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public bool NoSound { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Write every input of the run to this file.</summary>
     public string? Record { get; init; }

@@ -12,4 +12,9 @@ if (parsed.Options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (parsed.Options.Version)
+{
+    Console.WriteLine($"Brumble {Brumble.Game.GameVersion.Text}");
+    return 0;
+}
 return GameLauncher.Run(parsed.Options);

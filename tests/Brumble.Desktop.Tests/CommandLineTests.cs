@@ -12,6 +12,7 @@ public class CommandLineTests
         { ["--scene", "game", "--data-dir", "/tmp/x y", "--seed", "-7"], new LaunchOptions { Scene = "game", DataDir = "/tmp/x y", Seed = -7 } },
         { ["--font", "a.ttf", "--content", "c", "--no-sound"], new LaunchOptions { FontPath = "a.ttf", ContentDir = "c", NoSound = true } },
         { ["--help", "--headless"], new LaunchOptions { Help = true, Headless = true } },
+        { ["--version", "--headless"], new LaunchOptions { Version = true, Headless = true } },
         { ["--level", "normal/12"], new LaunchOptions { Level = "normal/12" } },
         { ["--level=halloween/7", "--frames", "9"], new LaunchOptions { Level = "halloween/7", Frames = 9 } },
     };

@@ -18,6 +18,15 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_version_and_build_date_and_starts_nothing()
+    {
+        var run = GameProcess.Run(["--version", "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Matches(@"^Brumble \d+\.\d+\.\d+ \(built \d{4}-\d{2}-\d{2}\)\r?\n$", run.Output);
+        Assert.False(File.Exists(Path.Combine(_dir, "brumble.log")), "a version query must not open the data folder");
+    }
+
+    [Fact]
     public void The_shipped_build_plays_from_the_menu_and_shows_the_interstitials_that_fall_due()
     {
         // Three presses of next: the bundled threshold makes at least one interstitial due.

@@ -4,13 +4,14 @@ using Brumble.Platform;
 namespace Brumble.Game.Tests;
 
 /// <summary>
-/// A world for the service clients: fresh statics, a data folder that can be relaunched, log
+/// A world for the service clients: a data folder that can be relaunched, log
 /// capture, and pumping that waits (boundedly) for work finishing on worker threads.
 /// </summary>
 internal sealed class ServiceWorld : IDisposable
 {
     public const float Step = 0.25f; // exact in binary, so 60 s is exactly 240 frames
     readonly List<RemoteConfigService> _services = [];
+    readonly List<World> _worlds = [];
 
     public string Folder { get; }
     public Preferences Prefs { get; private set; } = Preferences.InMemory();
@@ -27,13 +28,11 @@ internal sealed class ServiceWorld : IDisposable
     /// <summary>A new run on the same data folder and preferences, as on the next start.</summary>
     public World Launch(Dictionary<string, string>? options = null)
     {
-        AnalyticsManager.ResetStatics();
-        RemoteConfigManager.ResetStatics();
-        AdsManager.ResetStatics();
         World = new World(new WorldOptions { DataFolder = Folder, Preferences = Prefs, RandomSeed = 1 })
         {
             Options = options ?? [],
         };
+        _worlds.Add(World);
         return World;
     }
 
@@ -83,10 +82,8 @@ internal sealed class ServiceWorld : IDisposable
     public void Dispose()
     {
         foreach (var s in _services) s.Dispose();
+        foreach (var w in _worlds) w.Dispose();
         Log.Dispose();
-        AnalyticsManager.ResetStatics();
-        RemoteConfigManager.ResetStatics();
-        AdsManager.ResetStatics();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

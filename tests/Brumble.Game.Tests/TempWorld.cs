@@ -8,7 +8,7 @@ public sealed class TempWorld : IDisposable
     public string Folder { get; }
     public World World { get; private set; }
 
-    bool _shipped;
+    readonly List<World> _worlds = [];
 
     public TempWorld(string? folder = null)
     {
@@ -23,36 +23,32 @@ public sealed class TempWorld : IDisposable
     {
         var world = new World(new WorldOptions { DataFolder = Folder, Preferences = Preferences.InMemory(), RandomSeed = 1 });
         GameEvent.RegisterAssetResolver(world.Assets);
+        _worlds.Add(world);
         return world;
     }
 
     /// <summary>
-    /// A world over this folder with the shipped content (scenes, templates, art, sounds) and the
-    /// services' statics cleared, ready to load the real scenes.
+    /// A world over this folder with the shipped content (scenes, templates, art, sounds), ready to
+    /// load the real scenes.
     /// </summary>
     public World ShippedGame(Preferences? prefs = null)
     {
-        _shipped = true;
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         var assets = new Assets();
         var content = GameContent.Open(null, assets);
-        return new World(new WorldOptions
+        var world = new World(new WorldOptions
         {
             DataFolder = Folder, Preferences = prefs ?? Preferences.InMemory(), RandomSeed = 1, Scenes = content, Assets = assets,
         });
+        _worlds.Add(world);
+        return world;
     }
 
     public GameEvent Channel(string name) => World.Assets.Get<GameEvent>(name)!;
 
-    /// <summary>Clears the services' statics again after a shipped game, then removes the folder.</summary>
+    /// <summary>Disposes every world made here, then removes the folder.</summary>
     public void Dispose()
     {
-        if (_shipped)
-        {
-            AnalyticsManager.ResetStatics();
-            AdsManager.ResetStatics();
-        }
+        foreach (var world in _worlds) world.Dispose();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

@@ -247,6 +247,19 @@ def logo_doc():
     return d
 
 
+def app_icon():
+    """The program's icon: the logo's B on a rounded coral square, readable down to 32 px."""
+    d = Doc(256, 256)
+    d.rect(12, 20, 232, 228, dark(col('coral'), 0.45), r=56, flat=True, stroke=False, gloss=False)
+    d.rect(12, 8, 232, 228, 'coral', r=56, sw=6)
+    w, p = LETTERS['B']
+    t = 'translate(%s,%s)' % (128 - 36, 52)
+    d.add('<path d="%s" transform="%s" fill="none" stroke="%s" stroke-width="50" stroke-linecap="round" stroke-linejoin="round"/>' % (p, t, INK))
+    d.add('<path d="%s" transform="%s" fill="none" stroke="%s" stroke-width="34" stroke-linecap="round" stroke-linejoin="round"/>' % (p, t, col('cream')))
+    d.add('<path d="M150,36 L206,36" stroke="#ffffff" stroke-opacity="0.55" stroke-width="12" stroke-linecap="round"/>')
+    return d
+
+
 # --- masks ------------------------------------------------------------
 def mask(kind):
     d = Doc(512, 512)
@@ -343,6 +356,7 @@ def build():
     save('ui/slider_fill', slider_fill(), 'slider filled part 600x48 (crop/scale by value)')
     save('ui/slider_knob', slider_knob(), 'slider knob 90x90')
     save('ui/logo', logo_doc(), 'game logo 1000x360')
+    save('ui/app_icon', app_icon(), 'the program icon 256x256 (window, desktop entry, release folder)')
     for kind in ('star', 'sparkle', 'confetti', 'heart', 'dot'):
         for c in ('coral', 'honey', 'teal', 'berry'):
             save('ui/fx/%s_%s' % (kind, c), particle(kind, c), 'win particle 64x64')

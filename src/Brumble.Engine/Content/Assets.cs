@@ -8,10 +8,14 @@ public sealed class Assets
 {
     readonly Dictionary<(Type, string), object> _items = [];
     readonly List<Func<Type, string, object?>> _resolvers = [];
+    readonly HashSet<object> _attached = new(ReferenceEqualityComparer.Instance);
 
     public void Register<T>(string name, T asset) where T : class => _items[(typeof(T), name)] = asset;
 
     public void AddResolver(Func<Type, string, object?> resolver) => _resolvers.Add(resolver);
+
+    /// <summary>True the first time <paramref name="source"/> is attached: a source adds its resolvers once per store.</summary>
+    public bool MarkAttached(object source) => _attached.Add(source);
 
     public T? Get<T>(string name) where T : class => (T?)Get(typeof(T), name);
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Brumble.Engine;
@@ -16,7 +15,6 @@ public sealed class ContentSceneProvider : ISceneProvider
     readonly List<string> _scenes = [];
     readonly Dictionary<string, string> _templateFiles = new(StringComparer.Ordinal);
     readonly Dictionary<string, ContentTemplate> _templates = new(StringComparer.Ordinal);
-    readonly ConditionalWeakTable<Assets, object> _registered = [];
 
     public string Root { get; }
 
@@ -94,8 +92,7 @@ public sealed class ContentSceneProvider : ISceneProvider
     /// <summary>Makes the templates reachable through <paramref name="assets"/> (done once per store).</summary>
     public void RegisterTemplates(Assets assets)
     {
-        if (_registered.TryGetValue(assets, out _)) return;
-        _registered.Add(assets, this);
+        if (!assets.MarkAttached(this)) return;
         assets.AddResolver((type, name) =>
         {
             if (!type.IsAssignableFrom(typeof(ContentTemplate)) || !_templateFiles.ContainsKey(name)) return null;

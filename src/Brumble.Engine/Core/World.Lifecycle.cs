@@ -10,6 +10,7 @@ public sealed partial class World
     internal void OnActiveChanged(GameObject obj, bool nowActive)
     {
         if (_populating) return;
+        using var scope = Enter();
         if (nowActive) ActivateTree(obj);
         else DeactivateTree(obj);
         MarkHierarchyChanged();
@@ -73,12 +74,14 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         if (_populating || !c.gameObject.activeInHierarchy) return;
+        using var scope = Enter();
         AwakeAndEnable(c);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
         if (_populating || !b.IsAlive || !b.gameObject.activeInHierarchy || !b._awoken) return;
+        using var scope = Enter();
         if (b.enabled && !b._enabledCalled) Enable(b);
         else if (!b.enabled && b._enabledCalled) Disable(b);
     }
@@ -181,6 +184,7 @@ public sealed partial class World
     /// </summary>
     public GameObject Instantiate(ITemplate template, Transform? parent = null)
     {
+        using var current = Enter();
         var scene = parent?.gameObject.scene ?? ActiveScene ?? PersistentScene;
         GameObject root;
         bool wasPopulating = _populating;

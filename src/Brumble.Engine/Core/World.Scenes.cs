@@ -57,6 +57,7 @@ public sealed partial class World
     /// <summary>Creates an empty scene and makes it active (tests and code-built scenes).</summary>
     public Scene CreateScene(string sceneName, Action<Scene>? populate = null)
     {
+        using var current = Enter();
         UnloadActiveScene();
         var scene = new Scene(this, sceneName, -1);
         ActiveScene = scene;
@@ -97,6 +98,7 @@ public sealed partial class World
 
     Scene LoadSceneCore(string sceneName, int buildIndex)
     {
+        using var current = Enter();
         UnloadActiveScene();
         var scene = new Scene(this, sceneName, buildIndex);
         ActiveScene = scene;

@@ -59,6 +59,9 @@ public sealed partial class World
         Assets = options.Assets ?? new Assets();
         _sceneProvider = options.Scenes;
         PersistentScene = new Scene(this, "DontDestroyOnLoad", -1);
+        Services = new WorldServices(this);
+        // The newest world is the current one until another is created or entered.
+        MakeCurrent();
     }
 
     public void AddSystem(IWorldSystem system)
@@ -79,6 +82,7 @@ public sealed partial class World
     /// <summary>Runs one frame with <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
+        using var scope = Enter();
         Time.Advance(realDelta);
         InputObserver?.FrameStarted(this, realDelta);
         DeliverFocus();

@@ -13,7 +13,8 @@ public sealed partial class AdsManager : Behaviour
     const string NoAccount = "No Account Selected!";
     const float NoRewardPanelSeconds = 1.5f;
 
-    public static AdsManager? Instance { get; private set; }
+    /// <summary>The current world's manager: the first one created stays.</summary>
+    public static AdsManager? Instance => World.Current?.Services.Get<AdsManager>();
 
     public string admobBannerID = "";
     public List<string> admobInterstitialID = [];
@@ -76,12 +77,12 @@ public sealed partial class AdsManager : Behaviour
 
     public override void Awake()
     {
-        if (Instance is not null && Instance != this && Instance.IsAlive && Instance.gameObject.World == World)
+        if (World.Services.Get<AdsManager>() is { IsAlive: true } first && first != this)
         {
             World.Destroy(gameObject);
             return;
         }
-        Instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(gameObject);
         RemoteConfigManager.FirebaseRemoteConfigLoadedEvent += OnFirebaseRemoteConfigLoaded;
         RemoteConfigManager.FirebaseRemoteConfigUpdatedEvent += OnFirebaseRemoteConfigUpdated;
@@ -91,12 +92,12 @@ public sealed partial class AdsManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
+        // A notice raised later must not reach a destroyed manager.
+        RemoteConfigManager.FirebaseRemoteConfigLoadedEvent -= OnFirebaseRemoteConfigLoaded;
+        RemoteConfigManager.FirebaseRemoteConfigUpdatedEvent -= OnFirebaseRemoteConfigUpdated;
     }
 
     /// <summary>Adds an adapter at the end of the routing order (the ad set-up, and tests).</summary>
     internal void AddProvider(IAdsProvider provider) => _adsProviders.Add(provider);
-
-    /// <summary>Tests: a fresh run's static state.</summary>
-    internal static void ResetStatics() => Instance = null;
 }

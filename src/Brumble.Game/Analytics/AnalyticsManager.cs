@@ -27,20 +27,39 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>What the platform check answered; unavailable until it completes.</summary>
     public DependencyStatus dependencyStatus => _dependencyStatus;
 
-    public static bool FirebaseInitialized { get; private set; }
+    /// <summary>The current world's platform is ready.</summary>
+    public static bool FirebaseInitialized => Current?.Initialized ?? false;
 
-    /// <summary>Called once when the platform becomes ready; subscribe when created in the first scene.</summary>
-    public static event Action? OnFirebaseInitialized;
+    /// <summary>Called once when the current world's platform becomes ready; subscribe when created in the first scene.</summary>
+    public static event Action? OnFirebaseInitialized
+    {
+        add => CurrentOrFail().ReadyHandlers += value;
+        remove => CurrentOrFail().ReadyHandlers -= value;
+    }
 
-    static bool _canTriggerFirebaseEvent;
-    static AnalyticsService? _service;
+    /// <summary>What a world's analytics client shares with the static API.</summary>
+    sealed class State
+    {
+        public bool Initialized;
+        public Action? ReadyHandlers;
+        public bool CanTriggerEvent;
+        public AnalyticsService? Service;
+    }
+
+    static State? Current => World.Current?.Services.Get<State>();
+
+    static State CurrentOrFail() => Of(World.Current ?? throw new InvalidOperationException("analytics: no current world"));
+
+    static State Of(World world) => world.Services.GetOrAdd(static _ => new State());
+
+    State Mine => Of(World);
 
     public override void Awake() => World.DontDestroyOnLoad(gameObject);
 
     public override void Start()
     {
         if (PlatformOptions.Has(World, ReleaseOption)) analyticsEnvironment = AnalyticsEnvironment.Release;
-        _canTriggerFirebaseEvent = analyticsEnvironment == AnalyticsEnvironment.Release;
+        Mine.CanTriggerEvent = analyticsEnvironment == AnalyticsEnvironment.Release;
         StartCoroutine(AssignDelay());
     }
 
@@ -53,7 +72,7 @@ public sealed class AnalyticsManager : Behaviour
             _dependencyStatus = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
             if (_dependencyStatus == DependencyStatus.Available)
             {
-                _service = service;
+                Mine.Service = service;
                 InitializeFirebase();
             }
             else Log.Error("Could not resolve all Firebase dependencies: " + _dependencyStatus);
@@ -62,11 +81,14 @@ public sealed class AnalyticsManager : Behaviour
 
     public void InitializeFirebase()
     {
-        _service ??= AnalyticsService.For(World);
-        _service.SetAnalyticsCollectionEnabled(true);
+        // Tests call this between frames: the subscribers and the login event belong to this world.
+        using var scope = World.Enter();
+        var state = Mine;
+        state.Service ??= AnalyticsService.For(World);
+        state.Service.SetAnalyticsCollectionEnabled(true);
         // Readiness is announced before the flag is set: an event sent from a subscriber is dropped.
-        OnFirebaseInitialized?.Invoke();
-        FirebaseInitialized = true;
+        state.ReadyHandlers?.Invoke();
+        state.Initialized = true;
         AnalyticsLogin();
     }
 
@@ -74,24 +96,25 @@ public sealed class AnalyticsManager : Behaviour
 
     public static void TriggerFirebaseEvent(string eventName)
     {
-        if (!Accept(eventName, out var name)) return;
+        if (!Accept(eventName, out var name, out var state)) return;
         Log.Info("Firebase Event Triggered : " + name);
-        if (_canTriggerFirebaseEvent) _service?.LogEvent(name);
+        if (state.CanTriggerEvent) state.Service?.LogEvent(name);
         else Log.Info("Could not report firebase Event in development environment...");
     }
 
     /// <summary>Sends with parameters in both environments.</summary>
     public static void TriggerFirebaseEvent(string eventName, AnalyticsParameter[] parameter)
     {
-        if (!Accept(eventName, out var name)) return;
+        if (!Accept(eventName, out var name, out var state)) return;
         Log.Info("Firebase Event Triggered : " + name);
-        _service?.LogEvent(name, parameter);
+        state.Service?.LogEvent(name, parameter);
     }
 
-    static bool Accept(string eventName, out string name)
+    static bool Accept(string eventName, out string name, out State state)
     {
         name = "";
-        if (!FirebaseInitialized) return false;
+        state = Current!;
+        if (state is not { Initialized: true }) return false;
         name = Sanitise(eventName ?? "");
         if (name.Length > MaxEventNameLength)
         {
@@ -113,14 +136,5 @@ public sealed class AnalyticsManager : Behaviour
             chars[i] = '_';
         }
         return chars is null ? eventName : new string(chars);
-    }
-
-    /// <summary>Tests: a fresh run's static state.</summary>
-    internal static void ResetStatics()
-    {
-        FirebaseInitialized = false;
-        OnFirebaseInitialized = null;
-        _canTriggerFirebaseEvent = false;
-        _service = null;
     }
 }

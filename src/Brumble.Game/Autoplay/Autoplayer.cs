@@ -113,7 +113,7 @@ public sealed class Autoplayer : IWorldSystem
     bool FindGame()
     {
         var ui = UIManager.Instance;
-        if (!Alive(ui) || ui!.gameObject.World != _world || !Alive(GameManager.Instance)) return false;
+        if (!Alive(ui) || !Alive(GameManager.Instance)) return false;
         if (ui != _ui)
         {
             _ui = ui;

@@ -10,7 +10,8 @@ public sealed class EventsManager : Behaviour
 {
     public const string UnknownEventSuffix = " This Game Event Name Does Not Exists";
 
-    public static EventsManager Instance { get; private set; } = null!;
+    /// <summary>The current world's registry: the first one created stays.</summary>
+    public static EventsManager Instance => World.Current?.Services.Get<EventsManager>()!;
 
     public List<GameEvent?> gameEvents = [];
 
@@ -18,13 +19,12 @@ public sealed class EventsManager : Behaviour
 
     public override void Awake()
     {
-        // A registry of another world is not in force here: each world starts its own run.
-        if (EngineObject.Alive(Instance) && Instance != this && Instance.gameObject.World == gameObject.World)
+        if (World.Services.Get<EventsManager>() is { IsAlive: true } first && first != this)
         {
             World.Destroy(gameObject);
             return;
         }
-        Instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(gameObject);
         PopDictionary();
     }

@@ -28,7 +28,7 @@ public sealed class GameManager : Behaviour
     public const string GameInventoryFileName = "BrumbleGame";
 
     /// <summary>The newest manager created.</summary>
-    public static GameManager Instance { get; private set; } = null!;
+    public static GameManager Instance => World.Current?.Services.Get<GameManager>()!;
 
     public GameState currentGameState;
     public LevelType levelType;
@@ -44,7 +44,7 @@ public sealed class GameManager : Behaviour
 
     public override void Awake()
     {
-        Instance = this;
+        World.Services.Set(this);
         GameSaver.DataFolder = World.DataFolder;
     }
 

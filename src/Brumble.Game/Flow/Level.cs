@@ -9,9 +9,9 @@ public sealed class Level : Behaviour
     public Sprite? levelImage;
 
     /// <summary>The most recently created level.</summary>
-    public static Level? Instance { get; private set; }
+    public static Level? Instance => World.Current?.Services.Get<Level>();
 
-    public override void Awake() => Instance = this;
+    public override void Awake() => World.Services.Set(this);
 
     public Sprite? GetHintImage() => hintImage;
 

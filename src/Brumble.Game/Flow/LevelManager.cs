@@ -21,7 +21,7 @@ public sealed class LevelManager : Behaviour
     public const string HalloweenLevelRestartedEvent = "Halloween_Level_Restarted_{0}";
 
     /// <summary>The newest manager created.</summary>
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? Instance => World.Current?.Services.Get<LevelManager>();
 
     /// <summary>The normal set: position n is level n, in the order of the main menu's tiles.</summary>
     public List<ITemplate?> levels = [];
@@ -38,15 +38,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>True after a completion, when the position already points at the next level.</summary>
     public bool IsLevelComplete => _isLevelComplete;
 
-    public override void Awake() => Instance = this;
+    public override void Awake() => World.Services.Set(this);
 
-    /// <summary>Tests: a fresh run's static state (worlds of earlier tests are never destroyed).</summary>
-    internal static void ResetStatics() => Instance = null;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void OnDestroy() => World.Services.Remove(this);
 
     public int GetLevelNumber() => _currentLevelNumber;
 

@@ -13,7 +13,8 @@ public sealed partial class UIManager : Behaviour
     public const float LevelSeconds = 180f;
     public const string HalloweenPref = "Halloween";
 
-    public static UIManager? Instance { get; private set; }
+    /// <summary>The current world's manager: the newest one created.</summary>
+    public static UIManager? Instance => World.Current?.Services.Get<UIManager>();
 
     public GameObject? mainMenu;
     public GameObject? gameplay;
@@ -52,12 +53,9 @@ public sealed partial class UIManager : Behaviour
     /// <summary>The interstitial thresholds of home, next and reload, in that order.</summary>
     public (long home, long next, long restart) AdThresholds => (_homeButtonAd, _nextLevelAd, _restartButtonAd);
 
-    public override void Awake() => Instance = this;
+    public override void Awake() => World.Services.Set(this);
 
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void OnDestroy() => World.Services.Remove(this);
 
     public override void Start() => RefreshMainMenu();
 

@@ -21,11 +21,11 @@ public sealed class PuzzleGameController : Behaviour
     internal PolygonCollider2D[] _drawerItemCollider = [];
 
     /// <summary>The controller of the running level: the newest created.</summary>
-    public static PuzzleGameController? Instance { get; private set; }
+    public static PuzzleGameController? Instance => World.Current?.Services.Get<PuzzleGameController>();
 
     public override void Awake()
     {
-        Instance = this;
+        World.Services.Set(this);
         _drawerItemCollider = Alive(referencePieceParent)
             ? referencePieceParent!.gameObject.GetComponentsInChildren<PolygonCollider2D>()
             : [];
@@ -35,10 +35,7 @@ public sealed class PuzzleGameController : Behaviour
         if (Alive(level)) level!.transform.localScale = LevelScale;
     }
 
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void OnDestroy() => World.Services.Remove(this);
 
     /// <summary>Completion test of the drop-on-target modes: every piece lies correctly.</summary>
     public void CheckAllItemPlaced()

@@ -10,14 +10,11 @@ public sealed class RotatePuzzleManager : Behaviour
     public GameObject? level;
 
     /// <summary>The manager of the running level, set when it starts.</summary>
-    public static RotatePuzzleManager? Instance { get; private set; }
+    public static RotatePuzzleManager? Instance => World.Current?.Services.Get<RotatePuzzleManager>();
 
-    public override void Start() => Instance = this;
+    public override void Start() => World.Services.Set(this);
 
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    public override void OnDestroy() => World.Services.Remove(this);
 
     public void CheckLevelCompletion()
     {

@@ -16,11 +16,30 @@ public sealed class RemoteConfigManager : Behaviour
     public const string FirebaseRemoteConfigPref = "FirebaseRemoteConfig";
     const float RetrySeconds = 60f;
 
-    /// <summary>After each fetch attempt: the configuration, or none when nothing was ever activated.</summary>
-    public static event Action<RemoteConfigService?>? FirebaseRemoteConfigLoadedEvent;
+    /// <summary>After each fetch attempt: the configuration, or none when nothing was ever activated.
+    /// Subscribers belong to the current world and hear only its client.</summary>
+    public static event Action<RemoteConfigService?>? FirebaseRemoteConfigLoadedEvent
+    {
+        add => Notices.OfCurrent().Loaded += value;
+        remove => Notices.OfCurrent().Loaded -= value;
+    }
 
-    /// <summary>After each real-time update.</summary>
-    public static event Action<RemoteConfigService?>? FirebaseRemoteConfigUpdatedEvent;
+    /// <summary>After each real-time update (of the current world's client).</summary>
+    public static event Action<RemoteConfigService?>? FirebaseRemoteConfigUpdatedEvent
+    {
+        add => Notices.OfCurrent().Updated += value;
+        remove => Notices.OfCurrent().Updated -= value;
+    }
+
+    sealed class Notices
+    {
+        public Action<RemoteConfigService?>? Loaded, Updated;
+
+        public static Notices Of(World world) => world.Services.GetOrAdd(static _ => new Notices());
+
+        public static Notices OfCurrent() =>
+            Of(World.Current ?? throw new InvalidOperationException("remote configuration notices: no current world"));
+    }
 
     RemoteConfigService? _remoteConfig;
 
@@ -34,7 +53,7 @@ public sealed class RemoteConfigManager : Behaviour
 
     public override void OnDestroy()
     {
-        // Not kept in the static list after death: a later readiness must not reach a dead client.
+        // Not kept in the world's list after death: a later readiness must not reach a dead client.
         AnalyticsManager.OnFirebaseInitialized -= InitializeRemoteConfig;
         if (AnalyticsManager.FirebaseInitialized)
             RemoteConfigService.DefaultInstance(World).OnConfigUpdateListener -= ConfigUpdateListenerEventHandler;
@@ -71,12 +90,12 @@ public sealed class RemoteConfigManager : Behaviour
             if (World.Prefs.GetInt(FirebaseRemoteConfigPref) == 1)
             {
                 Log("Remote Config: Data loaded from previous state...");
-                Announce(FirebaseRemoteConfigLoadedEvent, config);
+                Announce(Notices.Of(World).Loaded, config);
             }
             else
             {
                 Log("Remote Config: Data not loaded or not available yet...");
-                Announce(FirebaseRemoteConfigLoadedEvent, null);
+                Announce(Notices.Of(World).Loaded, null);
             }
             StartCoroutine(LoadRemoteConfigAgain());
             return;
@@ -86,7 +105,7 @@ public sealed class RemoteConfigManager : Behaviour
             if (!IsAlive) return;
             Log($"Remote Config: Remote data loaded and ready for use. Last fetch time {info.FetchTime.ToLocalTime()}.");
             World.Prefs.SetInt(FirebaseRemoteConfigPref, 1);
-            Announce(FirebaseRemoteConfigLoadedEvent, config);
+            Announce(Notices.Of(World).Loaded, config);
             config.OnConfigUpdateListener += ConfigUpdateListenerEventHandler;
         });
     }
@@ -105,7 +124,7 @@ public sealed class RemoteConfigManager : Behaviour
             if (!IsAlive) return;
             Log("Remote Config: Remote data updated and ready for use...");
             World.Prefs.SetInt(FirebaseRemoteConfigPref, 1);
-            Announce(FirebaseRemoteConfigUpdatedEvent, config);
+            Announce(Notices.Of(World).Updated, config);
         });
     }
 
@@ -129,12 +148,5 @@ public sealed class RemoteConfigManager : Behaviour
             try { ((Action<RemoteConfigService?>)d)(config); }
             catch (Exception e) { EngineLog.Error($"Remote config notice handler failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
-    }
-
-    /// <summary>Tests: a fresh run's static state.</summary>
-    internal static void ResetStatics()
-    {
-        FirebaseRemoteConfigLoadedEvent = null;
-        FirebaseRemoteConfigUpdatedEvent = null;
     }
 }

@@ -15,8 +15,15 @@ public static class GameSaver
 
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The persistent data folder; the game manager sets it from its world.</summary>
-    public static string? DataFolder { get; set; }
+    /// <summary>The current world's persistent data folder; the game manager sets it from its world.</summary>
+    public static string? DataFolder
+    {
+        get => World.Current?.Services.Get<SaveFolder>()?.Path;
+        set => (World.Current ?? throw new InvalidOperationException("GameSaver.DataFolder: no current world"))
+            .Services.Set(value is null ? null : new SaveFolder(value));
+    }
+
+    sealed record SaveFolder(string Path);
 
     public static string PathOf(string saveName) => PathOf(RequireFolder(), saveName);
 

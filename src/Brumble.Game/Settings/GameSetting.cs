@@ -46,6 +46,9 @@ public sealed class GameSetting : Behaviour
     public Sprite? vibrationButtonOn;
     public Sprite? vibrationButtonOff;
 
+    /// <summary>Shows the game's version and build date; optional.</summary>
+    public Text? versionText;
+
     string _privacyPolicyLink = "";
     string _moreGameAccountLink = "";
 
@@ -63,6 +66,7 @@ public sealed class GameSetting : Behaviour
 
     public override void Start()
     {
+        if (Alive(versionText)) versionText!.text = "Version " + GameVersion.Text;
         if (!HasController()) return;
         ShowSwitches();
         SetMoreGameButtonData();

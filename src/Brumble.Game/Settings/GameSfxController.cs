@@ -34,14 +34,14 @@ public sealed class GameSfxController : Behaviour
     public GameSfxState gameVibration = GameSfxState.Pause;
 
     /// <summary>The newest controller created.</summary>
-    public static GameSfxController Instance { get; private set; } = null!;
+    public static GameSfxController Instance => World.Current?.Services.Get<GameSfxController>()!;
 
     /// <summary>Haptic requests are played.</summary>
     public bool vibrationStatus => _vibrationStatus;
 
     public override void Awake()
     {
-        Instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(gameObject);
         audioMixer ??= AudioMixer.GetOrCreateDefault(World.Assets);
     }

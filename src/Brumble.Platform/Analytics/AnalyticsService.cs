@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Brumble.Engine;
@@ -17,7 +16,6 @@ public sealed class AnalyticsService
     /// <summary>The name of the service's predefined login event.</summary>
     public const string EventLogin = "login";
 
-    static readonly ConditionalWeakTable<World, AnalyticsService> Instances = new();
 
     public string EventsFile { get; }
 
@@ -37,7 +35,7 @@ public sealed class AnalyticsService
         }
     }
 
-    public static AnalyticsService For(World world) => Instances.GetValue(world, static w => new AnalyticsService(w));
+    public static AnalyticsService For(World world) => world.Services.GetOrAdd(static w => new AnalyticsService(w));
 
     /// <summary>
     /// Answers at once; attach the next step with a main-thread continuation, which runs in the frame's

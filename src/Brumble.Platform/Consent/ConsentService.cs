@@ -8,23 +8,14 @@ namespace Brumble.Platform;
 /// succeeds (offline too: the desktop has no region to ask about); a form is required only when
 /// the ads settings or --consent-form say so, and it is shown in the ads' top layer.
 /// </summary>
-public sealed class ConsentService : IWorldSystem
+public sealed class ConsentService
 {
     readonly TestAdService _ads;
     bool _updated, _answered, _consented;
 
     ConsentService(TestAdService ads) => _ads = ads;
 
-    public static ConsentService For(World world)
-    {
-        var service = world.GetSystem<ConsentService>();
-        if (service is null)
-        {
-            service = new ConsentService(TestAdService.For(world));
-            world.AddSystem(service);
-        }
-        return service;
-    }
+    public static ConsentService For(World world) => world.Services.GetOrAdd(static w => new ConsentService(TestAdService.For(w)));
 
     /// <summary>Tests: the next information update fails with this error.</summary>
     public ConsentError? FailNextUpdate { get; set; }
@@ -101,6 +92,4 @@ public sealed class ConsentService : IWorldSystem
         text.text = label;
         go.AddComponent<Button>().onClick.AddListener(click);
     }
-
-    public void Tick() { }
 }

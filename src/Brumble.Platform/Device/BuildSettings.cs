@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Brumble.Engine;
 
@@ -14,7 +13,6 @@ public sealed class BuildSettings
 {
     public const string BundledFile = "config/settings.json";
 
-    static readonly ConditionalWeakTable<World, BuildSettings> Instances = new();
 
     static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -31,10 +29,10 @@ public sealed class BuildSettings
     public Dictionary<string, string> privacyPolicies { get; set; } = [];
 
     /// <summary>The world's settings: read from the content folder on first use, or the ones given with <see cref="Use"/>.</summary>
-    public static BuildSettings For(World world) => Instances.GetValue(world, static w =>
+    public static BuildSettings For(World world) => world.Services.GetOrAdd(static w =>
         Load(Path.Combine(ContentRoot.TryFind(PlatformOptions.Get(w, PlatformOptions.Content)) ?? "content", BundledFile)));
 
-    public static void Use(World world, BuildSettings settings) => Instances.AddOrUpdate(world, settings);
+    public static void Use(World world, BuildSettings settings) => world.Services.Set(settings);
 
     public static BuildSettings Load(string path)
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -12,11 +11,10 @@ public sealed class DeviceScreen
 {
     public const string Option = "orientation";
 
-    static readonly ConditionalWeakTable<World, DeviceScreen> Instances = new();
 
     public ScreenOrientation Orientation { get; set; }
 
-    public static DeviceScreen For(World world) => Instances.GetValue(world, static w =>
+    public static DeviceScreen For(World world) => world.Services.GetOrAdd(static w =>
         new DeviceScreen { Orientation = Parse(PlatformOptions.Get(w, Option)) });
 
     public static ScreenOrientation Parse(string? value) => value?.Trim().ToLowerInvariant() switch

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -9,13 +8,12 @@ namespace Brumble.Platform;
 /// </summary>
 public sealed class Haptics
 {
-    static readonly ConditionalWeakTable<World, Haptics> Instances = new();
 
     readonly World _world;
 
     Haptics(World world) => _world = world;
 
-    public static Haptics For(World world) => Instances.GetValue(world, static w => new Haptics(w));
+    public static Haptics For(World world) => world.Services.GetOrAdd(static w => new Haptics(w));
 
     /// <summary>Shake strength in design pixels and length in seconds of each impact.</summary>
     public static (float amplitude, float seconds) Pulse(HapticImpact impact) => impact switch

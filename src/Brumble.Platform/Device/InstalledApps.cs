@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -11,7 +10,6 @@ public sealed class InstalledApps
 {
     public const string Option = "installed-apps";
 
-    static readonly ConditionalWeakTable<World, InstalledApps> Instances = new();
 
     readonly HashSet<string> _ids = new(StringComparer.Ordinal);
 
@@ -23,7 +21,7 @@ public sealed class InstalledApps
     }
 
     public static InstalledApps For(World world) =>
-        Instances.GetValue(world, static w => new InstalledApps(PlatformOptions.Get(w, Option)));
+        world.Services.GetOrAdd(static w => new InstalledApps(PlatformOptions.Get(w, Option)));
 
     public bool IsInstalled(string? packageId) => !string.IsNullOrEmpty(packageId) && _ids.Contains(packageId);
 }

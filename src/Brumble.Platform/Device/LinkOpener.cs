@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -16,7 +15,6 @@ public sealed class LinkOpener
 {
     public const string MarketScheme = "market";
 
-    static readonly ConditionalWeakTable<World, LinkOpener> Instances = new();
 
     readonly Func<BuildSettings> _settings;
 
@@ -25,7 +23,7 @@ public sealed class LinkOpener
     public const string HeadlessOption = "headless";
 
     /// <summary>The world's opener; in a headless run it only logs what it would open.</summary>
-    public static LinkOpener For(World world) => Instances.GetValue(world, static w =>
+    public static LinkOpener For(World world) => world.Services.GetOrAdd(static w =>
     {
         var opener = new LinkOpener(() => BuildSettings.For(w));
         if (PlatformOptions.Has(w, HeadlessOption)) opener.StartProcess = static _ => true;

@@ -1,5 +1,4 @@
 using System.Net.NetworkInformation;
-using System.Runtime.CompilerServices;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -11,14 +10,13 @@ namespace Brumble.Platform;
 /// </summary>
 public sealed class Reachability
 {
-    static readonly ConditionalWeakTable<World, Reachability> Instances = new();
 
     readonly bool _offline;
     bool _probeFailureLogged;
 
     Reachability(bool offline) => _offline = offline;
 
-    public static Reachability For(World world) => Instances.GetValue(world, static w => new Reachability(PlatformOptions.Has(w, PlatformOptions.Offline)));
+    public static Reachability For(World world) => world.Services.GetOrAdd(static w => new Reachability(PlatformOptions.Has(w, PlatformOptions.Offline)));
 
     /// <summary>Replaces the interface probe (tests, and a host that knows better); null restores it.</summary>
     public Func<bool>? Probe { get; set; }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Brumble.Engine;
 
@@ -15,7 +14,6 @@ public sealed class RemoteConfigService : IDisposable
 {
     public const string StoreFileName = "remote-config-activated.json";
 
-    static readonly ConditionalWeakTable<World, RemoteConfigService> Instances = new();
 
     readonly object _gate = new();
     readonly MainThreadQueue _mainThread;
@@ -44,13 +42,13 @@ public sealed class RemoteConfigService : IDisposable
 
     /// <summary>The world's default instance, made from the command line on first use.</summary>
     public static RemoteConfigService DefaultInstance(World world) =>
-        Instances.GetValue(world, static w => new RemoteConfigService(w, RemoteConfigSources.FromOptions(w), PlatformOptions.Has(w, PlatformOptions.Offline)));
+        world.Services.GetOrAdd(static w => new RemoteConfigService(w, RemoteConfigSources.FromOptions(w), PlatformOptions.Has(w, PlatformOptions.Offline)));
 
     /// <summary>Makes <paramref name="service"/> the world's default instance (tests, or a host with its own source).</summary>
     public static void SetDefaultInstance(World world, RemoteConfigService service)
     {
-        if (Instances.TryGetValue(world, out var old) && old != service) old.Dispose();
-        Instances.AddOrUpdate(world, service);
+        if (world.Services.Get<RemoteConfigService>() is { } old && old != service) old.Dispose();
+        world.Services.Set(service);
     }
 
     public ConfigInfo Info { get { lock (_gate) return _info; } }

@@ -14,7 +14,6 @@ internal sealed class AdsContentWorld : IDisposable
 
     public AdsContentWorld()
     {
-        AdsManager.ResetStatics();
         var assets = new Assets();
         GameContent.Open(null, assets);
         _temp = new TempWorld();
@@ -57,7 +56,7 @@ internal sealed class AdsContentWorld : IDisposable
 
     public void Dispose()
     {
-        AdsManager.ResetStatics();
+        World.Dispose();
         _temp.Dispose();
     }
 }

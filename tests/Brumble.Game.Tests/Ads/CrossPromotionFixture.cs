@@ -34,7 +34,6 @@ internal sealed class CrossPromotionFixture : IDisposable
     {
         _options = options;
         W = new ServiceWorld(options);
-        CrossPromotionManager.ResetStatics();
         if (server)
         {
             Server = new LoopbackServer(async (context, stopping) =>
@@ -55,7 +54,6 @@ internal sealed class CrossPromotionFixture : IDisposable
         Server = null;
         Opened.Clear();
         W.Launch(_options);
-        CrossPromotionManager.ResetStatics();
         Start();
     }
 
@@ -163,7 +161,6 @@ internal sealed class CrossPromotionFixture : IDisposable
     public void Dispose()
     {
         Server?.Dispose();
-        CrossPromotionManager.ResetStatics();
         W.Dispose();
     }
 }

@@ -31,8 +31,6 @@ internal sealed class FlowWorld : IDisposable
     /// </summary>
     public FlowWorld(Action<Scene>? populate = null, GameManager.GameState state = GameManager.GameState.MainMenu, bool content = false)
     {
-        AnalyticsManager.ResetStatics();
-        UIManager.ActivityUI = null;
         var assets = new Assets();
         if (content) GameContent.Open(null, assets);
         else GameEvent.RegisterAssetResolver(assets);
@@ -95,8 +93,7 @@ internal sealed class FlowWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        AnalyticsManager.ResetStatics();
-        UIManager.ActivityUI = null;
+        World.Dispose();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

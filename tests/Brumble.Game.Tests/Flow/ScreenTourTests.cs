@@ -32,7 +32,6 @@ public sealed class ScreenTourTests : IDisposable
     {
         _world = _temp.ShippedGame();
         _world.Prefs.SetInt("consent", 1); // the age question of a first start is a screen of its own
-        LevelManager.ResetStatics();
         _renderer = new SoftwareRenderer();
         _world.FontMetrics = new RealFontMetrics(); // lay text out as the window does
         Directory.CreateDirectory(_folder!);

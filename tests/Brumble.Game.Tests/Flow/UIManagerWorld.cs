@@ -35,9 +35,6 @@ internal sealed class UIManagerWorld : IDisposable
 
     public UIManagerWorld(Action<Preferences>? progress = null)
     {
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
-        LevelManager.ResetStatics(); // a level manager left by an earlier test would number the events
         progress?.Invoke(World.Prefs);
         World.CreateScene("game", Build);
         new GameObject("Analytics", World.ActiveScene!).AddComponent<AnalyticsManager>().InitializeFirebase();
@@ -148,8 +145,6 @@ internal sealed class UIManagerWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        AnalyticsManager.ResetStatics();
-        AdsManager.ResetStatics();
         _temp.Dispose();
     }
 }

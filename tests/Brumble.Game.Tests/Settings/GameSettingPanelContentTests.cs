@@ -81,6 +81,8 @@ public sealed class GameSettingPanelContentTests
             Assert.StartsWith(settings.storeWebAddress + "/search?q=pub:", run.Opened[1]);
             Assert.Equal(settings.PrivacyPolicyOf("Pallomar"), run.Opened[2]);
 
+            Assert.Matches(@"^Version \d+\.\d+\.\d+ \(built \d{4}-\d{2}-\d{2}\)$", run.Find(panel, "Panel/Version").GetComponent<Text>()!.text);
+
             run.Tap(run.Find(panel, "Panel/Close"));
             Assert.False(panel.activeSelf);
             Assert.DoesNotContain(run.Log.Errors, e => e.Contains("GameSetting") || e.Contains("Link refused"));

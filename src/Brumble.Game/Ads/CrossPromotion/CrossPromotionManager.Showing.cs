@@ -29,7 +29,7 @@ public sealed partial class CrossPromotionManager
             interstitialADGameObject!.SetActive(true);
             interstitialADImage!.overrideSprite = _interstitial.Sprites[_currentInterstitialADIndex];
             interstitialADImage.preserveAspect = true;
-            LiveAdsManager?.HideBanner();
+            AdsManager.Instance?.HideBanner();
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -49,7 +49,7 @@ public sealed partial class CrossPromotionManager
             if (Alive(interstitialADGameObject)) interstitialADGameObject!.SetActive(false);
             _isCrossPromotionBannerAlreadyShowing = false;
             onComplete?.Invoke(InterstitialStatus);
-            if (NetworkBannerLoaded()) LiveAdsManager?.ShowBanner(null, null, null);
+            if (NetworkBannerLoaded()) AdsManager.Instance?.ShowBanner(null, null, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -70,7 +70,7 @@ public sealed partial class CrossPromotionManager
             if (NetworkBannerLoaded())
             {
                 Log.Info("Showing already loaded banner");
-                LiveAdsManager?.ShowBanner(null, null, null);
+                AdsManager.Instance?.ShowBanner(null, null, null);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -18,7 +18,8 @@ public sealed partial class CrossPromotionManager : Behaviour
     /// <summary>The status text the completion callback gets when the house interstitial is clicked or closed.</summary>
     public const string InterstitialStatus = "Cross-promotion Interstitial";
 
-    public static CrossPromotionManager? Instance { get; private set; }
+    /// <summary>The current world's manager: the newest one created.</summary>
+    public static CrossPromotionManager? Instance => World.Current?.Services.Get<CrossPromotionManager>();
 
     AdCallback? _onCompleteInterstitialAdCallBack, _onFailedInterstitialAdCallBack, _onSkippedInterstitialAdCallBack;
 
@@ -79,7 +80,7 @@ public sealed partial class CrossPromotionManager : Behaviour
 
     public override void Awake()
     {
-        Instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(gameObject);
         if (!Alive(interstitialADGameObject)) CrossPromotionViews.Build(this);
         if (!Alive(_bannerADGameObject)) _bannerADGameObject = bottomBannerADGameObject;
@@ -87,13 +88,10 @@ public sealed partial class CrossPromotionManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
         _http?.Dispose();
         _http = null;
     }
-
-    /// <summary>Tests: a fresh run's static state.</summary>
-    internal static void ResetStatics() => Instance = null;
 
     /// <summary>Nothing to start: the house ads need no network SDK.</summary>
     public void Initialize() { }
@@ -125,8 +123,6 @@ public sealed partial class CrossPromotionManager : Behaviour
         if (ads is null || !ads.IsAlive) return false;
         return ads.CheckBannerIsAvailable(ads.gameObject.GetComponent<CrossPromotionAdsProvider>());
     }
-
-    static AdsManager? LiveAdsManager => AdsManager.Instance is { IsAlive: true } ads ? ads : null;
 
     void OpenStore(string bundleID) =>
         LinkOpener.For(World).Open("market://details?id=" + Uri.EscapeDataString(bundleID));

@@ -6,7 +6,7 @@ namespace Brumble.Platform;
 /// Stand-in of the first ad network's SDK for one world: start-up options, the start, requests
 /// and the test ad-unit ids. Its ad objects are <see cref="FirstNetworkBanner"/> and <see cref="FirstNetworkAd"/>.
 /// </summary>
-public sealed class FirstAdNetwork : IWorldSystem
+public sealed class FirstAdNetwork
 {
     public const string NetworkName = "Test network 1";
 
@@ -14,16 +14,7 @@ public sealed class FirstAdNetwork : IWorldSystem
 
     FirstAdNetwork(TestAdService service) => _service = service;
 
-    public static FirstAdNetwork For(World world)
-    {
-        var sdk = world.GetSystem<FirstAdNetwork>();
-        if (sdk is null)
-        {
-            sdk = new FirstAdNetwork(TestAdService.For(world));
-            world.AddSystem(sdk);
-        }
-        return sdk;
-    }
+    public static FirstAdNetwork For(World world) => world.Services.GetOrAdd(static w => new FirstAdNetwork(TestAdService.For(w)));
 
     public TestAdService Service => _service;
 
@@ -55,6 +46,4 @@ public sealed class FirstAdNetwork : IWorldSystem
 
     /// <summary>The unit ids that always serve test creatives.</summary>
     public static string TestUnitId(AdFormat format) => "test-ads/first/" + format.ToString().ToLowerInvariant();
-
-    public void Tick() { }
 }

@@ -8,7 +8,7 @@ namespace Brumble.Platform;
 /// at most one ready full-screen ad per unit, one banner and one medium rectangle per unit.
 /// Events carry the unit id and the ad's info and arrive on the main thread.
 /// </summary>
-public sealed partial class SecondAdNetwork : IWorldSystem
+public sealed partial class SecondAdNetwork
 {
     public const string NetworkName = "Test network 2";
     static readonly Vector2 BannerSize = new(TestAdOverlay.DesignWidth, 160), MRecSize = new(900, 750);
@@ -20,16 +20,7 @@ public sealed partial class SecondAdNetwork : IWorldSystem
 
     SecondAdNetwork(TestAdService service) => _service = service;
 
-    public static SecondAdNetwork For(World world)
-    {
-        var sdk = world.GetSystem<SecondAdNetwork>();
-        if (sdk is null)
-        {
-            sdk = new SecondAdNetwork(TestAdService.For(world));
-            world.AddSystem(sdk);
-        }
-        return sdk;
-    }
+    public static SecondAdNetwork For(World world) => world.Services.GetOrAdd(static w => new SecondAdNetwork(TestAdService.For(w)));
 
     public TestAdService Service => _service;
 
@@ -80,6 +71,4 @@ public sealed partial class SecondAdNetwork : IWorldSystem
         _ready.TryGetValue(Key(format, unit), out var ad) && ad.IsShowing ? ad : null;
 
     static string Key(AdFormat format, string unit) => ((int)format).ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + unit;
-
-    public void Tick() { }
 }
