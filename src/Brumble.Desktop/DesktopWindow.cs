@@ -48,6 +48,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         world.AudioDevice = audio;
         world.Keyboard = new RaylibKeyboard();
         world.Presenter = window;
+        world.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return window;
     }
 
@@ -56,7 +57,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     {
         if (!DisplayProbe.IsReachable(out string why))
         {
-            Log.Error($"Cannot open a window: {why}. Start with --headless to run without one.");
+            Log.Error($"Cannot open a window: {why}. Start with {EngineOptions.Headless.Switch} to run without one.");
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -90,6 +91,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
             float dt;
             if (_options.LiveInput)
             {
+                world.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 UpdateFocus(world);
                 FeedPointer(world);
                 dt = _active ? MathF.Min(Raylib.GetFrameTime(), MaxDelta) : 0f;

@@ -1,66 +1,53 @@
 using System.Globalization;
+using System.Text;
+using Brumble.Engine;
+using Brumble.Platform;
+using GameOptionTable = Brumble.Game.GameOptions;
 
 namespace Brumble;
 
-/// <summary>Reads the command line: options as "--name value" or "--name=value".</summary>
+/// <summary>Reads the command line against the option table: options as "--name value" or "--name=value".</summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: Brumble [options]
-          --headless          run without a window (needs --frames)
-          --frames N          run N frames, then quit (headless: fixed steps of 1/60 s)
-          --screenshot PATH   write the last frame to a PNG (needs --frames)
-          --scene NAME        start this scene instead of the first of the build
-          --level SET/N       open one level in play: normal/0..29 or halloween/0..7
-          --data-dir DIR      keep saves, preferences and the log here
-          --content DIR       the content folder
-          --font PATH         the TrueType font for text
-          --seed N            seed the random numbers
-          --no-sound          keep the sound card closed
-          --record FILE       write every input of the run to FILE, to play it again
-          --replay FILE       play the run recorded in FILE (in the window, or headless), then quit
-          --version           show the version and build date
-          --help              show this text
-        Game options:
-          --autoplay          let the solver play from the main menu (headless: until done)
-          --autoplay-levels N stop the autoplay after N completed levels (default 5)
-          --offline           no network: remote configuration fails, ads do not load
-          --remote-config SRC the remote configuration file or http(s) address
-          --remote-config-timeout S, --remote-config-poll S
-          --analytics-status STATUS, --analytics-release
-          --ads-fill F        share of test ad loads that fill, 0 to 1 (default from content/config/ads.json)
-          --ads-latency S     seconds a test ad takes to load
-          --consent-form      the test consent form asks before ads may load
-        Stress runs:
-          --monkey MINUTES    random input over every screen for MINUTES of game time (headless; recorded)
-        """;
+    /// <summary>Every option, in the order the help lists them.</summary>
+    public static readonly IReadOnlyList<CommandLineOption> Table =
+    [
+        HostOptions.DataDir, EngineOptions.Headless, HostOptions.Frames, HostOptions.Screenshot, HostOptions.Scene,
+        GameOptionTable.Level, HostOptions.Font, EngineOptions.Content, HostOptions.Seed,
+        GameOptionTable.Autoplay, GameOptionTable.AutoplayLevels, HostOptions.NoSound,
+        PlatformOptions.Offline, PlatformOptions.RemoteConfig, PlatformOptions.RemoteConfigTimeout, PlatformOptions.RemoteConfigPoll,
+        GameOptionTable.AnalyticsRelease, PlatformOptions.AnalyticsStatus,
+        PlatformOptions.AdsFill, PlatformOptions.AdsLatency, PlatformOptions.ConsentForm,
+        PlatformOptions.Orientation, PlatformOptions.InstalledApps,
+        HostOptions.Record, HostOptions.Replay, HostOptions.Monkey,
+        HostOptions.Version, HostOptions.Help,
+    ];
 
-    /// <summary>
-    /// Options read by the game's components through World.Options, by name without dashes; true
-    /// when the option takes a value, false for a flag (which may still be given as --name=value).
-    /// </summary>
-    public static readonly IReadOnlyDictionary<string, bool> GameOptions = new Dictionary<string, bool>(StringComparer.Ordinal)
+    /// <summary>The options that have a field of their own in <see cref="LaunchOptions"/>; the rest reach the game by name.</summary>
+    static readonly CommandLineOption[] Launch =
+    [
+        EngineOptions.Headless, HostOptions.Frames, HostOptions.Screenshot, HostOptions.Scene, GameOptionTable.Level,
+        HostOptions.DataDir, HostOptions.Font, EngineOptions.Content, HostOptions.Seed, HostOptions.NoSound, HostOptions.Version, HostOptions.Help,
+        HostOptions.Record, HostOptions.Replay,
+    ];
+
+    const string HelpShortcut = "-h";
+
+    public static string Usage { get; } = BuildUsage();
+
+    static string BuildUsage()
     {
-        ["autoplay"] = false,
-        ["autoplay-levels"] = true,
-        ["offline"] = false,
-        ["remote-config"] = true,
-        ["remote-config-timeout"] = true,
-        ["remote-config-poll"] = true,
-        ["analytics-status"] = true,
-        ["analytics-release"] = false,
-        ["ads-fill"] = true,
-        ["ads-latency"] = true,
-        ["consent-form"] = false,
-        ["monkey"] = true,
-    };
+        var text = new StringBuilder("Usage: Brumble [options]");
+        int width = Table.Max(o => o.Synopsis.Length) + 2;
+        foreach (var option in Table) text.Append('\n').Append("  ").Append(option.Synopsis.PadRight(width)).Append(option.Help);
+        return text.ToString();
+    }
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);
 
     public static Result Parse(IReadOnlyList<string> args)
     {
-        var o = new LaunchOptions();
-        Dictionary<string, string>? game = null;
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -72,86 +59,88 @@ public static class CommandLine
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            switch (name)
+            if (name == HelpShortcut) name = HostOptions.Help.Switch;
+            var option = Find(name);
+            if (option is null) return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            string value = inline ?? "";
+            if (option.TakesValue)
             {
-                case "--headless": o = o with { Headless = true }; break;
-                case "--no-sound": o = o with { NoSound = true }; break;
-                case "--help" or "-h": o = o with { Help = true }; break;
-                case "--version": o = o with { Version = true }; break;
-                case "--frames" or "--seed":
-                    if (!TakeValue(args, ref i, name, inline, out string? number, out string? error)) return Fail(error);
-                    if (!int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-                        return Fail($"{name} needs a whole number, not '{number}'");
-                    if (name == "--frames")
-                    {
-                        if (n < 1) return Fail($"--frames needs a number of at least 1, not {n}");
-                        o = o with { Frames = n };
-                    }
-                    else o = o with { Seed = n };
-                    break;
-                case "--screenshot" or "--scene" or "--level" or "--data-dir" or "--font" or "--content" or "--record" or "--replay":
-                    if (!TakeValue(args, ref i, name, inline, out string? value, out string? missing)) return Fail(missing);
-                    o = name switch
-                    {
-                        "--screenshot" => o with { ScreenshotPath = value },
-                        "--scene" => o with { Scene = value },
-                        "--level" => o with { Level = value },
-                        "--data-dir" => o with { DataDir = value },
-                        "--font" => o with { FontPath = value },
-                        "--record" => o with { Record = value },
-                        "--replay" => o with { Replay = value },
-                        _ => o with { ContentDir = value },
-                    };
-                    break;
-                case not null when name.StartsWith("--", StringComparison.Ordinal) && GameOptions.TryGetValue(name[2..], out bool takesValue):
-                    string? given = inline;
-                    if (takesValue && !TakeValue(args, ref i, name, inline, out given, out string? none)) return Fail(none);
-                    game ??= new Dictionary<string, string>(StringComparer.Ordinal);
-                    game[name[2..]] = given ?? "";
-                    break;
-                default:
-                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+                if (inline is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                if (option.Check(value) is string error) return Fail(error);
             }
+            values[option.Name] = value;
         }
-        if (game is not null) o = o with { GameOptions = game };
+        var o = ToLaunchOptions(values);
         if (o.Help || o.Version) return new Result(o, null);
-        if (o.Level is not null && !Brumble.Game.LevelOpener.IsLevelName(o.Level))
-            return Fail($"--level needs normal/N or halloween/N, not '{o.Level}'");
-        if (o.Level is not null && o.Scene is not null) return Fail("--level and --scene cannot be used together");
-        bool autoplay = game?.ContainsKey("autoplay") == true;
-        if (game is not null && game.TryGetValue("autoplay-levels", out var levels)
-            && (!int.TryParse(levels, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1))
-            return Fail($"--autoplay-levels needs a whole number of at least 1, not '{levels}'");
-        if (game is not null && game.TryGetValue("monkey", out var minutes))
+        if (o.Level is not null && o.Scene is not null) return Fail($"{GameOptionTable.Level.Switch} and {HostOptions.Scene.Switch} cannot be used together");
+        bool autoplay = GameOptionTable.Autoplay.Text(values) is not null;
+        bool monkey = HostOptions.Monkey.Text(values) is not null;
+        if (monkey)
         {
-            if (!double.TryParse(minutes, NumberStyles.Float, CultureInfo.InvariantCulture, out double m) || !(m > 0) || m > 100000)
-                return Fail($"--monkey needs a number of minutes above 0, not '{minutes}'");
-            if (!o.Headless) return Fail("--monkey runs headless: add --headless");
-            if (autoplay) return Fail("--monkey and --autoplay cannot be used together");
+            if (!o.Headless) return Fail($"{HostOptions.Monkey.Switch} runs headless: add {EngineOptions.Headless.Switch}");
+            if (autoplay) return Fail($"{HostOptions.Monkey.Switch} and {GameOptionTable.Autoplay.Switch} cannot be used together");
         }
         if (o.Replay is not null)
         {
-            if (o.Record is not null) return Fail("--replay and --record cannot be used together");
-            if (autoplay) return Fail("--replay plays its own input: leave out --autoplay");
-            if (o.Frames is not null) return Fail("--replay runs as many frames as were recorded: leave out --frames");
+            if (o.Record is not null) return Fail($"{HostOptions.Replay.Switch} and {HostOptions.Record.Switch} cannot be used together");
+            if (autoplay || monkey) return Fail($"{HostOptions.Replay.Switch} plays its own input: leave out {GameOptionTable.Autoplay.Switch} and {HostOptions.Monkey.Switch}");
+            if (o.Frames is not null) return Fail($"{HostOptions.Replay.Switch} runs as many frames as were recorded: leave out {HostOptions.Frames.Switch}");
         }
-        if (o.Headless && o.Frames is null && !autoplay && o.Replay is null && game?.ContainsKey("monkey") != true) return Fail("--headless needs --frames N");
-        if (o.ScreenshotPath is not null && o.Frames is null && o.Replay is null) return Fail("--screenshot needs --frames N");
+        if (o.Headless && o.Frames is null && !autoplay && !monkey && o.Replay is null) return Fail($"{EngineOptions.Headless.Switch} needs {HostOptions.Frames.Synopsis}");
+        if (o.ScreenshotPath is not null && o.Frames is null && o.Replay is null) return Fail($"{HostOptions.Screenshot.Switch} needs {HostOptions.Frames.Synopsis}");
         return new Result(o, null);
     }
 
-    static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string? value, out string? error)
+    static CommandLineOption? Find(string name)
     {
-        error = null;
-        if (inline is not null) value = inline;
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-        else value = null;
-        if (string.IsNullOrEmpty(value))
+        foreach (var option in Table)
+            if (option.Switch == name) return option;
+        return null;
+    }
+
+    static LaunchOptions ToLaunchOptions(Dictionary<string, string> values)
+    {
+        Dictionary<string, string>? game = null;
+        foreach (var (name, value) in values)
         {
-            error = $"{name} needs a value";
-            return false;
+            if (Array.Exists(Launch, o => o.Name == name)) continue;
+            game ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            game[name] = value;
         }
-        return true;
+        return new LaunchOptions
+        {
+            Headless = EngineOptions.Headless.IsSet(values),
+            Frames = HostOptions.Frames.TryGet(values, out int frames, out _) ? frames : null,
+            ScreenshotPath = HostOptions.Screenshot.Text(values),
+            Scene = HostOptions.Scene.Text(values),
+            Level = GameOptionTable.Level.Text(values),
+            DataDir = HostOptions.DataDir.Text(values),
+            FontPath = HostOptions.Font.Text(values),
+            ContentDir = EngineOptions.Content.Text(values),
+            Seed = HostOptions.Seed.TryGet(values, out int seed, out _) ? seed : null,
+            NoSound = HostOptions.NoSound.IsSet(values),
+            Help = HostOptions.Help.IsSet(values),
+            Version = HostOptions.Version.IsSet(values),
+            Record = HostOptions.Record.Text(values),
+            Replay = HostOptions.Replay.Text(values),
+            GameOptions = game,
+        };
+    }
+
+    /// <summary>The options as the world's components read them, by name without dashes.</summary>
+    public static Dictionary<string, string> ToWorldOptions(LaunchOptions o)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (o.Headless) table[EngineOptions.Headless.Name] = "true";
+        if (o.Frames is int f) table[HostOptions.Frames.Name] = f.ToString(CultureInfo.InvariantCulture);
+        if (o.Scene is not null) table[HostOptions.Scene.Name] = o.Scene;
+        if (o.Level is not null) table[GameOptionTable.Level.Name] = o.Level;
+        if (o.ContentDir is not null) table[EngineOptions.Content.Name] = o.ContentDir;
+        if (o.Seed is int s) table[HostOptions.Seed.Name] = s.ToString(CultureInfo.InvariantCulture);
+        if (o.NoSound) table[HostOptions.NoSound.Name] = "true";
+        if (o.GameOptions is not null)
+            foreach (var (key, value) in o.GameOptions) table[key] = value;
+        return table;
     }
 
     static Result Fail(string? error) => new(null, error);

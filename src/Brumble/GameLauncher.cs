@@ -9,7 +9,7 @@ public static class GameLauncher
 {
     public const string LogFileName = "brumble.log";
 
-    /// <summary>The scene that --level opens; the level's name reaches it as the run's "level" option.</summary>
+    /// <summary>The scene that --level opens; the level's name reaches it as the run's level option.</summary>
     public const string LevelScene = "level";
 
     /// <summary>The exit code when a recording cannot be replayed or written.</summary>
@@ -30,7 +30,7 @@ public static class GameLauncher
             // Without a folder of its own a replay gets a new one: it never plays over a player's progress.
             options = replayed with { DataDir = options.DataDir ?? ReplayLaunch.NewDataFolder() };
         }
-        if (options.GameOptions?.ContainsKey(MonkeyOption) == true && options.Record is null)
+        if (HostOptions.Monkey.Text(options.GameOptions ?? new Dictionary<string, string>()) is not null && options.Record is null)
             options = options with { Record = Path.Combine(Path.GetFullPath(options.DataDir ?? DataFolders.Default()), MonkeyReplayFile) };
         if (options.Record is not null && options.Seed is null) options = options with { Seed = ReplayLaunch.NewSeed() };
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
@@ -50,7 +50,7 @@ public static class GameLauncher
             string? startError = null;
             if (claim.HeldElsewhere)
             {
-                startError = $"Brumble is already running with the data folder {dataDir}. Close it first, or start this one with --data-dir and another folder.";
+                startError = $"Brumble is already running with the data folder {dataDir}. Close it first, or start this one with {HostOptions.DataDir.Switch} and another folder.";
                 Log.Error(startError);
                 Console.Error.WriteLine($"Brumble: {startError}");
                 if (options.Headless) return AlreadyRunningExit;
@@ -84,7 +84,7 @@ public static class GameLauncher
                 Preferences = claim.HeldElsewhere ? Preferences.InMemory() : null,
             })
             {
-                Options = OptionTable(options),
+                Options = CommandLine.ToWorldOptions(options),
             };
             var player = replay is null ? null : new ReplayPlayer(replay);
             world.InputObserver = (IInputObserver?)recorder ?? player;
@@ -134,8 +134,6 @@ public static class GameLauncher
     /// <summary>Frames an autoplay run may take headless when --frames is not given: an hour of game time.</summary>
     const int AutoplayFrameLimit = 60 * 60 * 60;
 
-    public const string MonkeyOption = "monkey";
-
     /// <summary>Where a monkey run without --record keeps its replay, in the data folder.</summary>
     public const string MonkeyReplayFile = "monkey.replay";
 
@@ -158,12 +156,14 @@ public static class GameLauncher
         if (world.InputObserver is InputRecorder recorder) world.Keyboard = recorder.Keys(world.Keyboard);
         var player = world.InputObserver as ReplayPlayer;
         if (player is not null) world.Keyboard = player;
+        var (width, height) = ScreenShape(world);
+        world.SetScreenSize(width, height);
         StartFirstScene(world, options, contentError);
         var autoplay = StartAutoplay(world);
         var monkey = StartMonkey(world, scripted, options);
         int frames = options.Frames ?? (autoplay is not null ? AutoplayFrameLimit : monkey is not null ? MonkeyFrames(options) : 1);
         Func<bool>? until = autoplay is not null ? () => autoplay.Finished : monkey is not null ? () => monkey.Finished : null;
-        int ran = HeadlessRunner.Run(world, frames, options.ScreenshotPath, options.FontPath, until: until,
+        int ran = HeadlessRunner.Run(world, frames, options.ScreenshotPath, options.FontPath, width, height, until: until,
             step: player is null ? null : player.NextDelta);
         Log.Info($"Headless run finished after {ran} frames");
         world.AudioDevice.Dispose();
@@ -172,14 +172,13 @@ public static class GameLauncher
 
     static Brumble.Monkey.Monkey? StartMonkey(World world, ScriptedKeyboard? keys, LaunchOptions options)
     {
-        if (Brumble.Platform.PlatformOptions.Get(world, MonkeyOption) is not string minutes) return null;
+        if (!HostOptions.Monkey.TryGet(world, out double minutes, out _)) return null;
         if (world.InputObserver is not InputRecorder { Network: { } network }) return null;
-        return Brumble.Monkey.Monkey.Start(world, keys, network, options.Seed ?? 0,
-            double.Parse(minutes, System.Globalization.CultureInfo.InvariantCulture));
+        return Brumble.Monkey.Monkey.Start(world, keys, network, options.Seed ?? 0, minutes);
     }
 
     static int MonkeyFrames(LaunchOptions options) =>
-        (int)Math.Ceiling(double.Parse(options.GameOptions![MonkeyOption], System.Globalization.CultureInfo.InvariantCulture) * 60 / HeadlessRunner.Step) + 1;
+        HostOptions.Monkey.TryGet(options.GameOptions!, out double minutes, out _) ? (int)Math.Ceiling(minutes * 60 / HeadlessRunner.Step) + 1 : 1;
 
     /// <summary>0 for a clean monkey run; 1 when it got stuck, logged an exception or grew in memory, with the replay kept.</summary>
     static int MonkeyExit(Brumble.Monkey.Monkey monkey, LaunchOptions options)
@@ -190,13 +189,13 @@ public static class GameLauncher
         return clean ? 0 : 1;
     }
 
+    const int DefaultAutoplayLevels = 5;
+
     /// <summary>The autoplayer when --autoplay was given, else null.</summary>
     static Brumble.Game.Autoplayer? StartAutoplay(World world)
     {
-        if (!Brumble.Platform.PlatformOptions.Has(world, "autoplay")) return null;
-        int levels = int.TryParse(Brumble.Platform.PlatformOptions.Get(world, "autoplay-levels"), System.Globalization.NumberStyles.Integer,
-            System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 5;
-        return Brumble.Game.Autoplayer.Start(world, levels);
+        if (!Brumble.Game.GameOptions.Autoplay.IsSet(world)) return null;
+        return Brumble.Game.Autoplayer.Start(world, Brumble.Game.GameOptions.AutoplayLevels.Get(world, DefaultAutoplayLevels));
     }
 
     /// <summary>An autoplay run that did not complete its levels fails, unless it was cut short on purpose by --frames or the window.</summary>
@@ -213,8 +212,11 @@ public static class GameLauncher
     {
         Brumble.Game.Autoplayer? autoplay = null;
         var player = world.InputObserver as ReplayPlayer;
+        var (width, height) = ScreenShape(world);
         var desktop = new DesktopOptions
         {
+            Width = width,
+            Height = height,
             Step = player is null ? null : player.NextDelta,
             LiveInput = player is null,
             FontPath = options.FontPath,
@@ -233,6 +235,14 @@ public static class GameLauncher
         window.Run(world);
         Log.Info("Window closed");
         return autoplay?.Finished == true ? autoplay.ExitCode : 0;
+    }
+
+    /// <summary>The window's (or the headless picture's) first size: portrait, or wider than tall when the orientation option says landscape.</summary>
+    static (int Width, int Height) ScreenShape(World world)
+    {
+        var desktop = new DesktopOptions();
+        var orientation = Brumble.Platform.PlatformOptions.Orientation.Get(world, Brumble.Platform.ScreenOrientation.Portrait);
+        return Brumble.Platform.DeviceScreen.IsLandscape(orientation) ? (desktop.Height, desktop.Width) : (desktop.Width, desktop.Height);
     }
 
     /// <summary>Loads the start scene; a content problem shows the error screen instead.</summary>
@@ -255,20 +265,5 @@ public static class GameLauncher
             Log.Error(e.Message);
             ErrorScreen.Show(world, e.Message);
         }
-    }
-
-    static Dictionary<string, string> OptionTable(LaunchOptions o)
-    {
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (o.Headless) table["headless"] = "true";
-        if (o.Frames is int f) table["frames"] = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (o.Scene is not null) table["scene"] = o.Scene;
-        if (o.Level is not null) table[Brumble.Game.LevelOpener.Option] = o.Level;
-        if (o.ContentDir is not null) table["content"] = o.ContentDir;
-        if (o.Seed is int s) table["seed"] = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (o.NoSound) table["no-sound"] = "true";
-        if (o.GameOptions is not null)
-            foreach (var (key, value) in o.GameOptions) table[key] = value;
-        return table;
     }
 }

@@ -30,6 +30,7 @@ public static class HeadlessRunner
     public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = 540, int height = 960, Func<bool>? until = null,
         Func<float>? step = null)
     {
+        world.SetScreenSize(width, height);
         LastFrameCapture? capture = null;
         SoftwareRenderer? renderer = null;
         if (screenshotPath is not null)

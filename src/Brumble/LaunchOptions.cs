@@ -24,6 +24,6 @@ public sealed record LaunchOptions
     /// <summary>Play the recording in this file instead of live input, then quit.</summary>
     public string? Replay { get; init; }
 
-    /// <summary>Options for the game's own components (see <see cref="CommandLine.GameOptions"/>); null when none.</summary>
+    /// <summary>Options for the game's own components (see <see cref="CommandLine.Table"/>); null when none.</summary>
     public IReadOnlyDictionary<string, string>? GameOptions { get; init; }
 }

@@ -26,16 +26,17 @@ public static class ContentRoot
     /// <summary>Like <see cref="TryFind"/>, but says where it looked when there is none.</summary>
     public static string Find(string? given = null) =>
         TryFind(given) ?? throw new DirectoryNotFoundException(string.IsNullOrEmpty(given)
-            ? $"no content/{BuildFile} found in {AppContext.BaseDirectory} or any folder above it; pass --content DIR"
-            : $"--content {given}: no {BuildFile} there or in its content folder");
+            ? $"no content/{BuildFile} found in {AppContext.BaseDirectory} or any folder above it; pass {EngineOptions.Content.Synopsis}"
+            : $"{EngineOptions.Content.Switch} {given}: no {BuildFile} there or in its content folder");
 
     /// <summary>The value of --content in a command line, or null.</summary>
     public static string? FromArgs(IReadOnlyList<string> args)
     {
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--content" && i + 1 < args.Count) return args[i + 1];
-            if (args[i].StartsWith("--content=", StringComparison.Ordinal)) return args[i]["--content=".Length..];
+            string name = EngineOptions.Content.Switch;
+            if (args[i] == name && i + 1 < args.Count) return args[i + 1];
+            if (args[i].StartsWith(name + "=", StringComparison.Ordinal)) return args[i][(name.Length + 1)..];
         }
         return null;
     }

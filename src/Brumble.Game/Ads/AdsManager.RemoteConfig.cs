@@ -33,11 +33,14 @@ public sealed partial class AdsManager
         if (initAds) InitializingAds();
     }
 
-    /// <summary>0, 1 or 2 names a network; any other value, a missing key or an unreadable value keeps the current one.</summary>
+    /// <summary>A value of <see cref="NetworkType"/> names a network; any other value, a missing key or an unreadable value keeps the current one.</summary>
     static NetworkType ReadNetwork(RemoteConfigService config, IReadOnlyCollection<string> keys, string key, NetworkType current)
     {
         if (!keys.Contains(key)) return current;
-        return config.GetValue(key).LongValue is long n && n >= 0 && n <= 2 ? (NetworkType)n : current;
+        // Range-checked before the cast, so that a large value cannot wrap round to a network.
+        return config.GetValue(key).LongValue is long n && n is >= int.MinValue and <= int.MaxValue && Enum.IsDefined((NetworkType)(int)n)
+            ? (NetworkType)(int)n
+            : current;
     }
 
     public void InternetConnectivity(RemoteConfigService? config)

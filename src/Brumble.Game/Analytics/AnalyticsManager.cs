@@ -17,7 +17,6 @@ public sealed class AnalyticsManager : Behaviour
         Release = 1,
     }
 
-    public const string ReleaseOption = "analytics-release";
     const int MaxEventNameLength = 40;
 
     public AnalyticsEnvironment analyticsEnvironment = AnalyticsEnvironment.Development;
@@ -58,7 +57,7 @@ public sealed class AnalyticsManager : Behaviour
 
     public override void Start()
     {
-        if (PlatformOptions.Has(World, ReleaseOption)) analyticsEnvironment = AnalyticsEnvironment.Release;
+        if (GameOptions.AnalyticsRelease.IsSet(World)) analyticsEnvironment = AnalyticsEnvironment.Release;
         Mine.CanTriggerEvent = analyticsEnvironment == AnalyticsEnvironment.Release;
         StartCoroutine(AssignDelay());
     }

@@ -3,7 +3,7 @@ using Brumble.Engine;
 namespace Brumble.Game;
 
 /// <summary>
-/// Opens one level straight into play, without the menus: the level named by the "level" option of
+/// Opens one level straight into play, without the menus: the level named by the level option of
 /// the run ("normal/4", "halloween/2"; the --level command-line option), else by <see cref="level"/>.
 /// The level is created from the template "levels/NAME" under <see cref="levelHolder"/>, with the game
 /// in <c>Gameplay</c> and the level set that the name starts with. A level that ends is followed, after
@@ -12,10 +12,11 @@ namespace Brumble.Game;
 /// </summary>
 public sealed class LevelOpener : Behaviour
 {
-    public const string Option = "level";
+    /// <summary>The option's name, for worlds made without the command line.</summary>
+    public static string Option => GameOptions.Level.Name;
 
     /// <summary>With this option the solver plays each level that is opened.</summary>
-    public const string AutoplayOption = "autoplay";
+    public static string AutoplayOption => GameOptions.Autoplay.Name;
     public const string HalloweenPrefix = "halloween/";
 
     public Transform? levelHolder;
@@ -37,7 +38,7 @@ public sealed class LevelOpener : Behaviour
 
     public override void Start()
     {
-        string name = World.Options.TryGetValue(Option, out var given) && !string.IsNullOrWhiteSpace(given) ? given.Trim() : level;
+        string name = GameOptions.Level.Text(World) is string given && !string.IsNullOrWhiteSpace(given) ? given.Trim() : level;
         Open(name);
     }
 
@@ -60,7 +61,7 @@ public sealed class LevelOpener : Behaviour
         }
         Current = World.Instantiate(template, levelHolder);
         CurrentName = name;
-        if (World.Options.ContainsKey(AutoplayOption)) LevelSolver.Solve(World, Current);
+        if (GameOptions.Autoplay.IsGiven(World)) LevelSolver.Solve(World, Current);
         Log.Info($"LevelOpener: opened {name}");
         return true;
     }

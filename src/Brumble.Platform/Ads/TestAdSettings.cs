@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Brumble.Engine;
 
@@ -11,9 +10,6 @@ namespace Brumble.Platform;
 public sealed class TestAdSettings
 {
     public const string BundledFile = "config/ads.json";
-    public const string FillOption = "ads-fill";
-    public const string LatencyOption = "ads-latency";
-    public const string ConsentFormOption = "consent-form";
 
     /// <summary>Real seconds from a load request to its result.</summary>
     public float LatencySeconds { get; set; } = 0.5f;
@@ -45,7 +41,7 @@ public sealed class TestAdSettings
     public static TestAdSettings FromWorld(World world)
     {
         var settings = new TestAdSettings();
-        var root = ContentRoot.TryFind(PlatformOptions.Get(world, PlatformOptions.Content));
+        var root = ContentRoot.TryFind(EngineOptions.Content.Text(world));
         if (root is not null)
         {
             var path = Path.Combine(root, BundledFile);
@@ -99,17 +95,11 @@ public sealed class TestAdSettings
 
     internal void ApplyOptions(World world)
     {
-        if (PlatformOptions.Has(world, PlatformOptions.Offline)) Offline = true;
-        if (PlatformOptions.Get(world, FillOption) is { } fill)
-        {
-            if (double.TryParse(fill, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) FillRate = Math.Clamp(f, 0, 1);
-            else Log.Error($"Test ads: --{FillOption} wants a number from 0 to 1, not {fill}");
-        }
-        if (PlatformOptions.Get(world, LatencyOption) is { } latency)
-        {
-            if (float.TryParse(latency, NumberStyles.Float, CultureInfo.InvariantCulture, out var l) && l >= 0) LatencySeconds = l;
-            else Log.Error($"Test ads: --{LatencyOption} wants seconds (0 or more), not {latency}");
-        }
-        if (PlatformOptions.Has(world, ConsentFormOption)) ConsentFormRequired = true;
+        if (PlatformOptions.Offline.IsSet(world)) Offline = true;
+        if (PlatformOptions.AdsFill.TryGet(world, out double fill, out string? fillError)) FillRate = fill;
+        else if (fillError is not null) Log.Error("Test ads: " + fillError);
+        if (PlatformOptions.AdsLatency.TryGet(world, out double latency, out string? latencyError)) LatencySeconds = (float)latency;
+        else if (latencyError is not null) Log.Error("Test ads: " + latencyError);
+        if (PlatformOptions.ConsentForm.IsSet(world)) ConsentFormRequired = true;
     }
 }

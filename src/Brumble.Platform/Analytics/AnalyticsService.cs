@@ -21,18 +21,14 @@ public sealed class AnalyticsService
 
     public bool CollectionEnabled { get; private set; }
 
-    /// <summary>What the start-up check answers; the "analytics-status" option sets another for tests.</summary>
+    /// <summary>What the start-up check answers; the analytics-status option sets another for tests.</summary>
     public DependencyStatus Status { get; set; } = DependencyStatus.Available;
 
     AnalyticsService(World world)
     {
         EventsFile = Path.Combine(world.DataFolder, FileName);
-        var status = PlatformOptions.Get(world, PlatformOptions.AnalyticsStatus);
-        if (status is not null)
-        {
-            if (Enum.TryParse<DependencyStatus>(status, ignoreCase: true, out var parsed)) Status = parsed;
-            else Log.Error($"Analytics: unknown status '{status}' for --{PlatformOptions.AnalyticsStatus}; answering {Status}");
-        }
+        if (PlatformOptions.AnalyticsStatus.TryGet(world, out string status, out string? error)) Status = Enum.Parse<DependencyStatus>(status);
+        else if (error is not null) Log.Error($"Analytics: {error}; answering {Status}");
     }
 
     public static AnalyticsService For(World world) => world.Services.GetOrAdd(static w => new AnalyticsService(w));

@@ -30,7 +30,7 @@ public sealed class BuildSettings
 
     /// <summary>The world's settings: read from the content folder on first use, or the ones given with <see cref="Use"/>.</summary>
     public static BuildSettings For(World world) => world.Services.GetOrAdd(static w =>
-        Load(Path.Combine(ContentRoot.TryFind(PlatformOptions.Get(w, PlatformOptions.Content)) ?? "content", BundledFile)));
+        Load(Path.Combine(ContentRoot.TryFind(EngineOptions.Content.Text(w)) ?? "content", BundledFile)));
 
     public static void Use(World world, BuildSettings settings) => world.Services.Set(settings);
 

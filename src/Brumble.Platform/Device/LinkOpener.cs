@@ -20,13 +20,11 @@ public sealed class LinkOpener
 
     public LinkOpener(Func<BuildSettings> settings) => _settings = settings;
 
-    public const string HeadlessOption = "headless";
-
     /// <summary>The world's opener; in a headless run it only logs what it would open.</summary>
     public static LinkOpener For(World world) => world.Services.GetOrAdd(static w =>
     {
         var opener = new LinkOpener(() => BuildSettings.For(w));
-        if (PlatformOptions.Has(w, HeadlessOption)) opener.StartProcess = static _ => true;
+        if (EngineOptions.Headless.IsSet(w)) opener.StartProcess = static _ => true;
         return opener;
     });
 

@@ -16,7 +16,7 @@ public sealed class Reachability
 
     Reachability(bool offline) => _offline = offline;
 
-    public static Reachability For(World world) => world.Services.GetOrAdd(static w => new Reachability(PlatformOptions.Has(w, PlatformOptions.Offline)));
+    public static Reachability For(World world) => world.Services.GetOrAdd(static w => new Reachability(PlatformOptions.Offline.IsSet(w)));
 
     /// <summary>Replaces the interface probe (tests, and a host that knows better); null restores it.</summary>
     public Func<bool>? Probe { get; set; }

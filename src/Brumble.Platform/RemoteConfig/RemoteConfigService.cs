@@ -42,7 +42,7 @@ public sealed class RemoteConfigService : IDisposable
 
     /// <summary>The world's default instance, made from the command line on first use.</summary>
     public static RemoteConfigService DefaultInstance(World world) =>
-        world.Services.GetOrAdd(static w => new RemoteConfigService(w, RemoteConfigSources.FromOptions(w), PlatformOptions.Has(w, PlatformOptions.Offline)));
+        world.Services.GetOrAdd(static w => new RemoteConfigService(w, RemoteConfigSources.FromOptions(w), PlatformOptions.Offline.IsSet(w)));
 
     /// <summary>Makes <paramref name="service"/> the world's default instance (tests, or a host with its own source).</summary>
     public static void SetDefaultInstance(World world, RemoteConfigService service)

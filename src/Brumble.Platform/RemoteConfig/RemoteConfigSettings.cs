@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brumble.Engine;
 
 namespace Brumble.Platform;
@@ -6,9 +5,6 @@ namespace Brumble.Platform;
 /// <summary>Timings of the remote configuration stand-in; the command line may change them.</summary>
 public sealed record RemoteConfigSettings
 {
-    public const string TimeoutOption = "remote-config-timeout";
-    public const string PollOption = "remote-config-poll";
-
     /// <summary>How long an HTTP fetch may take before it fails.</summary>
     public TimeSpan HttpTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
@@ -24,18 +20,15 @@ public sealed record RemoteConfigSettings
     public static RemoteConfigSettings FromOptions(World world)
     {
         var s = new RemoteConfigSettings();
-        if (Seconds(world, TimeoutOption) is TimeSpan timeout) s = s with { HttpTimeout = timeout };
-        if (Seconds(world, PollOption) is TimeSpan poll) s = s with { PollInterval = poll };
+        if (Seconds(world, PlatformOptions.RemoteConfigTimeout) is TimeSpan timeout) s = s with { HttpTimeout = timeout };
+        if (Seconds(world, PlatformOptions.RemoteConfigPoll) is TimeSpan poll) s = s with { PollInterval = poll };
         return s;
     }
 
-    static TimeSpan? Seconds(World world, string option)
+    static TimeSpan? Seconds(World world, ValueOption<double> option)
     {
-        var text = PlatformOptions.Get(world, option);
-        if (text is null) return null;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && v < 86400)
-            return TimeSpan.FromSeconds(v);
-        Log.Error($"--{option} wants a number of seconds, got '{text}'; keeping the default");
+        if (option.TryGet(world, out double seconds, out string? error)) return TimeSpan.FromSeconds(seconds);
+        if (error is not null) Log.Error($"{error}; keeping the default");
         return null;
     }
 }

@@ -10,7 +10,7 @@ public static class RemoteConfigSources
     public static IRemoteConfigSource FromOptions(World world)
     {
         var settings = RemoteConfigSettings.FromOptions(world);
-        var given = PlatformOptions.Get(world, PlatformOptions.RemoteConfig);
+        var given = PlatformOptions.RemoteConfig.Text(world);
         if (!string.IsNullOrWhiteSpace(given))
         {
             if (Uri.TryCreate(given, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
@@ -19,7 +19,7 @@ public static class RemoteConfigSources
                 Log.Error($"Remote config service: only http(s) addresses or files are served, not {given}");
             return new FileRemoteConfigSource(given, settings.Debounce, settings.MaxResponseBytes);
         }
-        return new FileRemoteConfigSource(FindBundledFile(PlatformOptions.Get(world, PlatformOptions.Content)), settings.Debounce, settings.MaxResponseBytes);
+        return new FileRemoteConfigSource(FindBundledFile(EngineOptions.Content.Text(world)), settings.Debounce, settings.MaxResponseBytes);
     }
 
     /// <summary>config/remote-config.json in the content folder (the one given with --content, else the nearest one).</summary>

@@ -16,6 +16,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     readonly StringBuilder _line = new();
     World? _world;
     float _delta = float.NaN;
+    (int, int) _size;
     bool _pending;
     bool _closed;
 
@@ -57,6 +58,12 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         {
             _delta = realDelta;
             Write("dt ").Append(ReplayFile.FormatFloat(realDelta));
+            End();
+        }
+        if (world.ScreenSize != _size && world.ScreenSize is (> 0, > 0) size)
+        {
+            _size = size;
+            Write("size ").Append(size.Item1).Append(' ').Append(size.Item2);
             End();
         }
         // The first frame notes the network the run starts with.

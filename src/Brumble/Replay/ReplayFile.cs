@@ -15,7 +15,7 @@ namespace Brumble.Replay;
 /// file preferences.json BASE64     (the stored state the run started from)
 /// 1 dt 0.016666668                 (frame, then what: the real delta from this frame on,
 /// 40 down 120.5 -300               pointer down/move/up at a design point, scroll X Y AMOUNT,
-/// 41 up 120.5 -300                 key NAME, focus 0|1, net 0|1)
+/// 41 up 120.5 -300                 key NAME, focus 0|1, net 0|1, size WIDTH HEIGHT of the screen)
 /// end 5400                         (the run's last frame)
 /// </code>
 /// Frames never go back; anything else is refused with the line number.
@@ -32,7 +32,10 @@ public sealed class ReplayFile
     public const int MaxStateFileBytes = 1 << 20;
 
     /// <summary>The data folder's files a run starts from; only these names may be carried.</summary>
-    public static readonly string[] StateFiles = [Preferences.FileName, "BrumbleGame.save", "remote-config-activated.json"];
+    public static readonly string[] StateFiles =
+    [
+        Preferences.FileName, Brumble.Game.GameManager.GameInventoryFileName + Brumble.Game.GameSaver.Extension, Brumble.Platform.RemoteConfigService.StoreFileName,
+    ];
 
     public int Seed { get; set; }
     public List<KeyValuePair<string, string>> Options { get; } = [];
@@ -142,12 +145,17 @@ public sealed class ReplayFile
                 return new ReplayEvent(frame, ReplayEventKind.Key, Key: key);
             case "focus" when p.Length == 3 && p[2] is "0" or "1":
                 return new ReplayEvent(frame, ReplayEventKind.Focus, Focus: p[2] == "1");
+            case "size" when p.Length == 4 && Pixels(p[2]) is int w && Pixels(p[3]) is int h:
+                return new ReplayEvent(frame, ReplayEventKind.ScreenSize, Position: new Vector2(w, h));
             case "net" when p.Length == 3 && p[2] is "0" or "1":
                 return new ReplayEvent(frame, ReplayEventKind.Network, Focus: p[2] == "1");
             default:
                 return null;
         }
     }
+
+    static int? Pixels(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= 65536 ? n : null;
 
     static float? Number(string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) ? f : null;

@@ -7,21 +7,28 @@ namespace Brumble.Replay;
 public static class ReplayLaunch
 {
     /// <summary>Options that only choose what drives or stops a run: a replay drives it itself.</summary>
-    static readonly HashSet<string> NotRecorded = new(StringComparer.Ordinal) { "autoplay", "autoplay-levels", "monkey" };
+    static readonly HashSet<string> NotRecorded = new(StringComparer.Ordinal) { Brumble.Game.GameOptions.Autoplay.Name, Brumble.Game.GameOptions.AutoplayLevels.Name, HostOptions.Monkey.Name };
+
+    /// <summary>Options about this host and this run, never taken from a recording.</summary>
+    static readonly HashSet<string> HostOnly = new(StringComparer.Ordinal)
+    {
+        HostOptions.Seed.Name, HostOptions.Frames.Name, EngineOptions.Headless.Name, HostOptions.DataDir.Name, HostOptions.Record.Name,
+        HostOptions.Replay.Name, HostOptions.Screenshot.Name, HostOptions.Font.Name, HostOptions.Help.Name, HostOptions.Version.Name, HostOptions.NoSound.Name,
+    };
 
     /// <summary>
     /// Options naming a path or an address: a recording from someone else must not choose what
     /// this machine reads or calls, so these only apply when given again on the command line.
     /// </summary>
-    static readonly HashSet<string> NotApplied = new(StringComparer.Ordinal) { "content", "remote-config" };
+    static readonly HashSet<string> NotApplied = new(StringComparer.Ordinal) { EngineOptions.Content.Name, Brumble.Platform.PlatformOptions.RemoteConfig.Name };
 
     /// <summary>What a run records of its options (besides the seed).</summary>
     public static List<KeyValuePair<string, string>> RecordedOptions(LaunchOptions o)
     {
         var list = new List<KeyValuePair<string, string>>();
-        if (o.Scene is not null) list.Add(new("scene", o.Scene));
-        if (o.Level is not null) list.Add(new("level", o.Level));
-        if (o.ContentDir is not null) list.Add(new("content", o.ContentDir));
+        if (o.Scene is not null) list.Add(new(HostOptions.Scene.Name, o.Scene));
+        if (o.Level is not null) list.Add(new(Brumble.Game.GameOptions.Level.Name, o.Level));
+        if (o.ContentDir is not null) list.Add(new(EngineOptions.Content.Name, o.ContentDir));
         if (o.GameOptions is not null)
             foreach (var (name, value) in o.GameOptions.OrderBy(p => p.Key, StringComparer.Ordinal))
                 if (!NotRecorded.Contains(name)) list.Add(new(name, value));
@@ -37,7 +44,7 @@ public static class ReplayLaunch
         var args = new List<string>();
         foreach (var (name, value) in file.Options)
         {
-            if (NotRecorded.Contains(name) || name is "seed" or "frames" or "headless" or "data-dir" or "record" or "replay" or "screenshot" or "font" or "help")
+            if (NotRecorded.Contains(name) || HostOnly.Contains(name))
             {
                 error = $"the option '{name}' does not belong in a recording";
                 return null;

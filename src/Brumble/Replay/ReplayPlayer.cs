@@ -45,6 +45,7 @@ public sealed class ReplayPlayer : IInputObserver, IKeyboard
                 case ReplayEventKind.Focus: world.SetFocus(e.Focus); break;
                 case ReplayEventKind.Key: _keys.Add(e.Key); break;
                 case ReplayEventKind.Network: Network.Online = e.Focus; break;
+                case ReplayEventKind.ScreenSize: world.SetScreenSize((int)e.Position.X, (int)e.Position.Y); break;
                 case ReplayEventKind.Pointer: Feed(world.Input, e); break;
             }
         }

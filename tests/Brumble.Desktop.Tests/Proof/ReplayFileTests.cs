@@ -5,7 +5,7 @@ namespace Brumble.Desktop.Tests.Proof;
 /// <summary>The recording's text: what it accepts, and the damage it refuses with the line that is wrong.</summary>
 public sealed class ReplayFileTests
 {
-    const string Good = "brumble-replay 1\nseed 7\noption ads-fill 0.5\noption offline\n1 dt 0.016666668\n1 net 1\n40 down 120.5 -300\n41 up 120.5 -300\n41 key Escape\n50 focus 0\n50 scroll 1 2 -1\nend 90\n";
+    const string Good = "brumble-replay 1\nseed 7\noption ads-fill 0.5\noption offline\n1 dt 0.016666668\n1 size 540 960\n1 net 1\n40 down 120.5 -300\n41 up 120.5 -300\n41 key Escape\n50 focus 0\n50 scroll 1 2 -1\nend 90\n";
 
     [Fact]
     public void A_whole_recording_reads_back_in_order()
@@ -15,9 +15,10 @@ public sealed class ReplayFileTests
         Assert.Equal(7, file!.Seed);
         Assert.Equal(90, file.EndFrame);
         Assert.Equal([new("ads-fill", "0.5"), new("offline", "")], file.Options);
-        Assert.Equal([1, 1, 40, 41, 41, 50, 50], file.Events.Select(e => e.Frame));
-        Assert.Equal(new System.Numerics.Vector2(120.5f, -300), file.Events[2].Position);
-        Assert.Equal(Brumble.Engine.Key.Escape, file.Events[4].Key);
+        Assert.Equal([1, 1, 1, 40, 41, 41, 50, 50], file.Events.Select(e => e.Frame));
+        Assert.Equal(new System.Numerics.Vector2(540, 960), file.Events[1].Position);
+        Assert.Equal(new System.Numerics.Vector2(120.5f, -300), file.Events[3].Position);
+        Assert.Equal(Brumble.Engine.Key.Escape, file.Events[5].Key);
     }
 
     [Theory]
@@ -34,6 +35,7 @@ public sealed class ReplayFileTests
     [InlineData("brumble-replay 1\nseed 1\n5 key 7\nend 9\n", "line 3")]
     [InlineData("brumble-replay 1\nseed 1\n5 key F11\nend 9\n", "line 3")]
     [InlineData("brumble-replay 1\nseed 1\n5 focus 2\nend 9\n", "line 3")]
+    [InlineData("brumble-replay 1\nseed 1\n5 size 0 960\nend 9\n", "line 3")]
     [InlineData("brumble-replay 1\nseed 1\n0 up 1 2\nend 9\n", "line 3")]
     [InlineData("brumble-replay 1\nseed 1\n99999999999 up 1 2\nend 9\n", "line 3")]
     [InlineData("brumble-replay 1\nseed 1\n5 up 1 2\nend 4\n", "line 4: the end frame")]

@@ -38,6 +38,7 @@ public sealed class AdsManagerRemoteConfigTests
     [InlineData(" 2 ", AdsManager.NetworkType.Applovin)]
     [InlineData("3", AdsManager.NetworkType.Admob)]
     [InlineData("-1", AdsManager.NetworkType.Admob)]
+    [InlineData("4294967298", AdsManager.NetworkType.Admob)] // 2 once cut to 32 bits
     [InlineData("two", AdsManager.NetworkType.Admob)]
     [InlineData(null, AdsManager.NetworkType.Admob)]
     public void OnlyZeroToTwoChangesANetwork(string? value, AdsManager.NetworkType expected)

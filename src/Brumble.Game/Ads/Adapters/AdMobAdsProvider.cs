@@ -15,17 +15,12 @@ public sealed partial class AdMobAdsProvider : Behaviour, IAdsProvider
     const float GateAfterCloseSeconds = 1f;
     const float GateAfterRewardSeconds = 2f;
 
-    AdCallback? _onCompleteInterstitialAdCallBack;
-    AdCallback? _onFailedInterstitialAdCallBack;
-    AdCallback? _onSkippedInterstitialAdCallBack;
+    // Each full-screen format holds its ad, its tier index and the callbacks of its show.
+    readonly FullScreenSlot _interstitial;
+    readonly FullScreenSlot _rewarded;
+    readonly FullScreenSlot _appOpen;
     FirstNetworkBanner? _bannerView;
-    FirstNetworkAd? _interstitialAd;
-    FirstNetworkAd? _rewardedAd;
-    FirstNetworkAd? _appOpenAd;
     bool _showAppOpenOnFirstOpen;
-    int _appOpenTierIndex;
-    int _interstitialTierIndex;
-    int _rewardTierIndex;
     bool _isBannerLoaded;
     bool _isInitialized;
     bool _checkBannerStateForManual;
@@ -35,9 +30,6 @@ public sealed partial class AdMobAdsProvider : Behaviour, IAdsProvider
     FirstAdNetwork Sdk => FirstAdNetwork.For(World);
 
     bool ServesBanner => Manager.bannerNetworkType == AdsManager.NetworkType.Admob;
-    bool ServesInterstitial => Manager.interstitialNetworkType == AdsManager.NetworkType.Admob;
-    bool ServesRewarded => Manager.rewardedNetworkType == AdsManager.NetworkType.Admob;
-    bool ServesAppOpen => Manager.appOpenNetworkType == AdsManager.NetworkType.Admob;
 
     public override string ToString() => $"{gameObject?.name} (AdMobAdsProvider)";
 
@@ -132,6 +124,29 @@ public sealed partial class AdMobAdsProvider : Behaviour, IAdsProvider
         LoadRewardedAD();
         LoadInterstitialAD();
     }
+
+    public void LoadInterstitialAD() => _interstitial.Load();
+
+    public void LoadRewardedAD() => _rewarded.Load();
+
+    public void LoadAppOpenAD() => _appOpen.Load();
+
+    public bool CheckInterstitialIsAvailable() => _interstitial.IsAvailable;
+
+    public bool CheckRewardIsAvailable() => _rewarded.IsAvailable;
+
+    public void RegisterInterstitialEventHandlers(FirstNetworkAd ad) => _interstitial.Register(ad);
+
+    public void RegisterRewardedADEventHandlers(FirstNetworkAd ad) => _rewarded.Register(ad);
+
+    public void RegisterAppOpenADEventHandlers(FirstNetworkAd ad) => _appOpen.Register(ad);
+
+    /// <summary>Tests: the held interstitial, rewarded and app-open ads.</summary>
+    internal FirstNetworkAd? InterstitialAd => _interstitial.Ad;
+
+    internal FirstNetworkAd? RewardedAd => _rewarded.Ad;
+
+    internal FirstNetworkAd? AppOpenAd => _appOpen.Ad;
 
     public FirstNetworkRequest CreateAdRequest() => Sdk.CreateRequest();
 

@@ -5,18 +5,14 @@ namespace Brumble.Game;
 
 public sealed partial class MaxAdsProvider
 {
+    // Only its loaded and dismissed events are handled: a failed load is asked again at the next focus or dismissal.
     void InitializeAppOpenAd()
     {
         if (!CheckAppOpenToShow()) return;
-        var sdk = Sdk;
-        Subscribe(h => sdk.AppOpenLoaded += h, h => sdk.AppOpenLoaded -= h, (Action<string, AdRevenue>)((_, _) => OnAppOpenLoaded()));
-        Subscribe(h => sdk.AppOpenHidden += h, h => sdk.AppOpenHidden -= h, (Action<string, AdRevenue>)((_, _) => OnAppOpenDismissedEvent()));
+        var ads = _appOpen.Ads;
+        Subscribe(h => ads.Loaded += h, h => ads.Loaded -= h, (Action<string, AdRevenue>)((_, _) => OnAppOpenLoaded()));
+        Subscribe(h => ads.Hidden += h, h => ads.Hidden -= h, (Action<string, AdRevenue>)((_, _) => OnAppOpenDismissedEvent()));
         LoadAppOpenAD();
-    }
-
-    public void LoadAppOpenAD()
-    {
-        if (CheckAppOpenToShow()) Sdk.LoadAppOpenAd(Manager.appOpenAdUnitId);
     }
 
     void OnAppOpenLoaded()
@@ -35,23 +31,22 @@ public sealed partial class MaxAdsProvider
     {
         if (!CheckAppOpenToShow()) return;
         var ads = Manager;
-        var sdk = Sdk;
-        if (!sdk.IsAppOpenAdReady(ads.appOpenAdUnitId))
+        if (!_appOpen.IsReady)
         {
-            sdk.LoadAppOpenAd(ads.appOpenAdUnitId);
+            _appOpen.Ads.Load(_appOpen.Unit);
             return;
         }
         ads.isReadyToShowAppOpen = false;
-        sdk.ShowAppOpenAd(ads.appOpenAdUnitId);
+        _appOpen.Ads.Show(_appOpen.Unit);
         _bannerIsHiddenForAppOpen = true;
-        sdk.HideBanner(ads.bannerAdUnitId);
+        Sdk.HideBanner(ads.bannerAdUnitId);
     }
 
     void OnAppOpenDismissedEvent()
     {
         var ads = Manager;
         Invoke(nameof(ChangeAppOpenStatusToShow), GateSeconds);
-        Sdk.LoadAppOpenAd(ads.appOpenAdUnitId);
+        _appOpen.Ads.Load(_appOpen.Unit);
         Log.Info("OnDismiss App Open Ad...");
         var onClose = ads.OnLoadSceneOnAppOpenCloseOnStart;
         ads.OnLoadSceneOnAppOpenCloseOnStart = null;

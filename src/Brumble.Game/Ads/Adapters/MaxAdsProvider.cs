@@ -18,10 +18,10 @@ public sealed partial class MaxAdsProvider : Behaviour, IAdsProvider
 #pragma warning disable CS0169, CS0649 // kept for the banner's outcome, which the network never reports
     AdCallback? _onCompleteBannerAdCallBack, _onFailedBannerAdCallBack, _onSkippedBannerAdCallBack;
 #pragma warning restore CS0169, CS0649
-    AdCallback? _onCompleteInterstitialAdCallBack, _onFailedInterstitialAdCallBack, _onSkippedInterstitialAdCallBack;
-    AdCallback? _onCompleteRewardedAdCallBack, _onFailedRewardedAdCallBack, _onSkippedRewardedAdCallBack;
-    int _interstitialRetryAttempt;
-    int _rewardedRetryAttempt;
+    // Each full-screen format holds its retry count and the callbacks of its latest show.
+    readonly FullScreenSlot _interstitial;
+    readonly FullScreenSlot _rewarded;
+    readonly FullScreenSlot _appOpen;
 #pragma warning disable CS0169
     int _rewardedInterstitialRetryAttempt;
 #pragma warning restore CS0169
@@ -39,9 +39,9 @@ public sealed partial class MaxAdsProvider : Behaviour, IAdsProvider
     SecondAdNetwork Sdk => _sdk ??= SecondAdNetwork.For(World);
 
     bool CheckBannerToShow() => Manager.bannerNetworkType == AdsManager.NetworkType.Applovin;
-    bool CheckInterstitialToShow() => Manager.interstitialNetworkType == AdsManager.NetworkType.Applovin;
-    bool CheckRewardToShow() => Manager.rewardedNetworkType == AdsManager.NetworkType.Applovin;
-    bool CheckAppOpenToShow() => Manager.appOpenNetworkType == AdsManager.NetworkType.Applovin;
+    bool CheckInterstitialToShow() => _interstitial.Serves;
+    bool CheckRewardToShow() => _rewarded.Serves;
+    bool CheckAppOpenToShow() => _appOpen.Serves;
 
     public override string ToString() => $"{gameObject?.name} (MaxAdsProvider)";
 
@@ -64,6 +64,26 @@ public sealed partial class MaxAdsProvider : Behaviour, IAdsProvider
         InitializeRewardedAd();
         if (Manager.enableApplovinTestAds) Sdk.ShowMediationDebugger();
     }
+
+    void InitializeInterstitialAd() => _interstitial.Start();
+
+    void InitializeRewardedAd() => _rewarded.Start();
+
+    public void LoadInterstitialAD() => _interstitial.Load();
+
+    public void LoadRewardedAD() => _rewarded.Load();
+
+    public void LoadAppOpenAD() => _appOpen.Load();
+
+    public bool CheckInterstitialIsAvailable() => _interstitial.IsAvailable;
+
+    public bool CheckRewardIsAvailable() => _rewarded.IsAvailable;
+
+    public bool ShowInterstitialAd(AdCallback? onCompleteCallBack, AdCallback? onSkippedCallBack, AdCallback? onFailedCallBack) =>
+        _interstitial.Show(new ShowCallbacks(onCompleteCallBack, onSkippedCallBack, onFailedCallBack));
+
+    public bool ShowRewardedAd(AdCallback? onCompleteCallBack, AdCallback? onSkippedCallBack, AdCallback? onFailedCallBack) =>
+        _rewarded.Show(new ShowCallbacks(onCompleteCallBack, onSkippedCallBack, onFailedCallBack));
 
     // The reload delay: 2 to the power of the failures so far, at most 64 seconds.
     internal static float RetryDelay(int attempt) => (float)Math.Pow(2, Math.Min(6, attempt));

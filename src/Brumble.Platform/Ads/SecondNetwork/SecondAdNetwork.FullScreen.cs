@@ -3,79 +3,46 @@ namespace Brumble.Platform;
 // Interstitial, rewarded and app-open ads of the second network.
 public sealed partial class SecondAdNetwork
 {
-    public event Action<string, AdRevenue>? InterstitialLoaded;
-    public event Action<string, AdError>? InterstitialLoadFailed;
-    public event Action<string, AdError, AdRevenue>? InterstitialDisplayFailed;
-    public event Action<string, AdRevenue>? InterstitialDisplayed;
-    public event Action<string, AdRevenue>? InterstitialHidden;
-    public event Action<string, AdRevenue>? InterstitialRevenuePaid;
+    SecondNetworkFullScreen? _interstitial, _rewarded, _appOpen;
 
-    public event Action<string, AdRevenue>? RewardedLoaded;
-    public event Action<string, AdError>? RewardedLoadFailed;
-    public event Action<string, AdError, AdRevenue>? RewardedDisplayFailed;
-    public event Action<string, AdRevenue>? RewardedDisplayed;
-    public event Action<string, AdRevenue>? RewardedClicked;
-    public event Action<string, AdRevenue>? RewardedHidden;
-    public event Action<string, AdReward, AdRevenue>? RewardedReceivedReward;
-    public event Action<string, AdRevenue>? RewardedRevenuePaid;
+    public SecondNetworkFullScreen Interstitial => _interstitial ??= new(this, AdFormat.Interstitial);
 
-    public event Action<string, AdRevenue>? AppOpenLoaded;
-    public event Action<string, AdError>? AppOpenLoadFailed;
-    public event Action<string, AdRevenue>? AppOpenHidden;
+    public SecondNetworkFullScreen Rewarded => _rewarded ??= new(this, AdFormat.Rewarded);
 
-    public void LoadInterstitial(string unit) => LoadFullScreen(AdFormat.Interstitial, unit, InterstitialLoaded, InterstitialLoadFailed);
-    public bool IsInterstitialReady(string unit) => IsReady(AdFormat.Interstitial, unit);
+    public SecondNetworkFullScreen AppOpen => _appOpen ??= new(this, AdFormat.AppOpen);
 
-    public void ShowInterstitial(string unit, string? placement = null, string? customData = null) => Show(AdFormat.Interstitial, unit, placement);
+    public SecondNetworkFullScreen FullScreen(AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => Interstitial,
+        AdFormat.Rewarded => Rewarded,
+        AdFormat.AppOpen => AppOpen,
+        _ => throw new ArgumentOutOfRangeException(nameof(format), format, "not a full-screen format"),
+    };
 
-    public void LoadRewardedAd(string unit) => LoadFullScreen(AdFormat.Rewarded, unit, RewardedLoaded, RewardedLoadFailed);
-    public bool IsRewardedAdReady(string unit) => IsReady(AdFormat.Rewarded, unit);
+    // One ready ad per unit; a load while one is ready reports it loaded again.
+    internal void LoadFullScreen(SecondNetworkFullScreen ads, string unit)
+    {
+        var format = ads.Format;
+        _service.RequestLoad(unit, error =>
+        {
+            if (error is not null) { ads.RaiseLoadFailed(unit, error); return; }
+            if (!_ready.TryGetValue(Key(format, unit), out var ad) || !ad.CanShow)
+                _ready[Key(format, unit)] = new TestFullScreenAd(_service, format, unit, NetworkName);
+            ads.RaiseLoaded(unit, Info(unit));
+        });
+    }
 
-    public void ShowRewardedAd(string unit, string? placement = null, string? customData = null) => Show(AdFormat.Rewarded, unit, placement);
+    internal bool IsReady(AdFormat format, string unit) => _ready.TryGetValue(Key(format, unit), out var ad) && ad.CanShow;
 
-    public void LoadAppOpenAd(string unit) => LoadFullScreen(AdFormat.AppOpen, unit, AppOpenLoaded, AppOpenLoadFailed);
-    public bool IsAppOpenAdReady(string unit) => IsReady(AdFormat.AppOpen, unit);
-
-    public void ShowAppOpenAd(string unit, string? placement = null, string? customData = null) => Show(AdFormat.AppOpen, unit, placement);
-
-    /// <summary>Tests and the desktop: the player taps the rewarded ad on screen.</summary>
-    public void ClickRewarded(string unit) => RewardedClicked?.Invoke(unit, Info(unit));
-
-    void Show(AdFormat format, string unit, string? placement)
+    internal void Show(SecondNetworkFullScreen ads, string unit, string? placement)
     {
         var info = Info(unit) with { Placement = placement ?? "" };
-        if (!_ready.TryGetValue(Key(format, unit), out var ad))
+        if (!_ready.TryGetValue(Key(ads.Format, unit), out var ad))
         {
             var e = _service.Settings.Errors.NotReady;
-            _service.Post(() => RaiseDisplayFailed(format, unit, e, info));
+            _service.Post(() => ads.RaiseDisplayFailed(unit, e, info));
             return;
         }
-        ad.Show(
-            () => RaiseDisplayed(format, unit, info),
-            watched =>
-            {
-                if (watched && format == AdFormat.Rewarded) RewardedReceivedReward?.Invoke(unit, new AdReward("reward", 1), info);
-                RaiseHidden(format, unit, info);
-            },
-            error => RaiseDisplayFailed(format, unit, error, info));
-    }
-
-    void RaiseDisplayed(AdFormat format, string unit, AdRevenue info)
-    {
-        if (format == AdFormat.Interstitial) { InterstitialDisplayed?.Invoke(unit, info); InterstitialRevenuePaid?.Invoke(unit, info); }
-        else if (format == AdFormat.Rewarded) { RewardedDisplayed?.Invoke(unit, info); RewardedRevenuePaid?.Invoke(unit, info); }
-    }
-
-    void RaiseDisplayFailed(AdFormat format, string unit, AdError error, AdRevenue info)
-    {
-        if (format == AdFormat.Interstitial) InterstitialDisplayFailed?.Invoke(unit, error, info);
-        else if (format == AdFormat.Rewarded) RewardedDisplayFailed?.Invoke(unit, error, info);
-    }
-
-    void RaiseHidden(AdFormat format, string unit, AdRevenue info)
-    {
-        if (format == AdFormat.Interstitial) InterstitialHidden?.Invoke(unit, info);
-        else if (format == AdFormat.Rewarded) RewardedHidden?.Invoke(unit, info);
-        else AppOpenHidden?.Invoke(unit, info);
+        ad.Show(() => ads.RaiseDisplayed(unit, info), watched => ads.RaiseHidden(unit, watched, info), error => ads.RaiseDisplayFailed(unit, error, info));
     }
 }

@@ -50,21 +50,7 @@ public sealed partial class SecondAdNetwork
         Log.Info("Test ads: the second network's mediation debugger has nothing to show on the desktop");
     }
 
-    AdRevenue Info(string unit) => _service.RevenueFor(NetworkName, unit);
-
-    // Full-screen ads: one ready ad per unit; a load while one is ready reports it loaded again.
-    void LoadFullScreen(AdFormat format, string unit, Action<string, AdRevenue>? loaded, Action<string, AdError>? failed)
-    {
-        _service.RequestLoad(unit, error =>
-        {
-            if (error is not null) { failed?.Invoke(unit, error); return; }
-            if (!_ready.TryGetValue(Key(format, unit), out var ad) || !ad.CanShow)
-                _ready[Key(format, unit)] = new TestFullScreenAd(_service, format, unit, NetworkName);
-            loaded?.Invoke(unit, Info(unit));
-        });
-    }
-
-    bool IsReady(AdFormat format, string unit) => _ready.TryGetValue(Key(format, unit), out var ad) && ad.CanShow;
+    internal AdRevenue Info(string unit) => _service.RevenueFor(NetworkName, unit);
 
     /// <summary>The ad of <paramref name="unit"/> on screen, if any (tests close it through its buttons).</summary>
     public TestFullScreenAd? ShownAd(AdFormat format, string unit) =>
