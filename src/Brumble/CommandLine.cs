@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Brumble.Autoplay;
 using Brumble.Engine;
 using Brumble.Platform;
 using GameOptionTable = Brumble.Game.GameOptions;
@@ -14,7 +15,7 @@ public static class CommandLine
     [
         HostOptions.DataDir, EngineOptions.Headless, HostOptions.Frames, HostOptions.Screenshot, HostOptions.Scene,
         GameOptionTable.Level, HostOptions.Font, EngineOptions.Content, HostOptions.Seed,
-        GameOptionTable.Autoplay, GameOptionTable.AutoplayLevels, HostOptions.NoSound,
+        AutoplayOptions.Autoplay, AutoplayOptions.AutoplayLevels, HostOptions.NoSound,
         PlatformOptions.Offline, PlatformOptions.RemoteConfig, PlatformOptions.RemoteConfigTimeout, PlatformOptions.RemoteConfigPoll,
         GameOptionTable.AnalyticsRelease, PlatformOptions.AnalyticsStatus,
         PlatformOptions.AdsFill, PlatformOptions.AdsLatency, PlatformOptions.ConsentForm,
@@ -73,17 +74,17 @@ public static class CommandLine
         var o = ToLaunchOptions(values);
         if (o.Help || o.Version) return new Result(o, null);
         if (o.Level is not null && o.Scene is not null) return Fail($"{GameOptionTable.Level.Switch} and {HostOptions.Scene.Switch} cannot be used together");
-        bool autoplay = GameOptionTable.Autoplay.Text(values) is not null;
+        bool autoplay = AutoplayOptions.Autoplay.Text(values) is not null;
         bool monkey = HostOptions.Monkey.Text(values) is not null;
         if (monkey)
         {
             if (!o.Headless) return Fail($"{HostOptions.Monkey.Switch} runs headless: add {EngineOptions.Headless.Switch}");
-            if (autoplay) return Fail($"{HostOptions.Monkey.Switch} and {GameOptionTable.Autoplay.Switch} cannot be used together");
+            if (autoplay) return Fail($"{HostOptions.Monkey.Switch} and {AutoplayOptions.Autoplay.Switch} cannot be used together");
         }
         if (o.Replay is not null)
         {
             if (o.Record is not null) return Fail($"{HostOptions.Replay.Switch} and {HostOptions.Record.Switch} cannot be used together");
-            if (autoplay || monkey) return Fail($"{HostOptions.Replay.Switch} plays its own input: leave out {GameOptionTable.Autoplay.Switch} and {HostOptions.Monkey.Switch}");
+            if (autoplay || monkey) return Fail($"{HostOptions.Replay.Switch} plays its own input: leave out {AutoplayOptions.Autoplay.Switch} and {HostOptions.Monkey.Switch}");
             if (o.Frames is not null) return Fail($"{HostOptions.Replay.Switch} runs as many frames as were recorded: leave out {HostOptions.Frames.Switch}");
         }
         if (o.Headless && o.Frames is null && !autoplay && !monkey && o.Replay is null) return Fail($"{EngineOptions.Headless.Switch} needs {HostOptions.Frames.Synopsis}");

@@ -104,7 +104,7 @@ def ref(path, component=None):
 
 
 def audio(clip=None):
-    c = {'type': 'AudioSource', 'playOnAwake': False, 'output': 'Sound'}
+    c = {'type': 'AudioSource', 'playOnAwake': False, 'output': 'Sound', 'oneShotPitchRange': 0.4}
     if clip:
         c['clip'] = clip
     return c

@@ -15,6 +15,12 @@ def ui(method, arg=None): return call("#ui", method, arg=arg)
 
 def ref(path): return {"ref": path}
 
+def sounds():
+    """Every button's tap, through the "Sound" group, a little higher or lower each time."""
+    return {"name": "Sounds", "id": "sfx", "components": [
+        {"type": "AudioSource", "playOnAwake": False, "output": "Sound", "oneShotPitchRange": 0.5},
+        {"type": "ButtonTapSound", "source": ref("#sfx"), "tapClip": "tap"}]}
+
 def image(sprite=None, size=(100, 100), **kw):
     c = {"type": "Image", "size": list(size)}
     if sprite: c["sprite"] = sprite
@@ -223,6 +229,7 @@ def scene():
         {"name": "LevelHolder", "id": "holder", "position": [0, -40]},
         {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), music(), gameplay_hud()] + dialogues() + [save_notice()]},
         fade(),
+        sounds(),
         {"name": "UIManager", "id": "ui", "components": [
             {"type": "UIManager",
              "mainMenu": ref("#mainMenu"), "gameplay": ref("#gameplay"), "gameplayButtons": ref("#gameplayButtons"),

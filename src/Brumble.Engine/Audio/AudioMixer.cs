@@ -60,6 +60,12 @@ public sealed class AudioMixer
         return true;
     }
 
+    /// <summary>Runs the groups' ducking forward by <paramref name="seconds"/> of mixed sound.</summary>
+    internal void Advance(float seconds)
+    {
+        foreach (var g in _groups) g.Advance(seconds);
+    }
+
     public bool GetFloat(string parameter, out float decibels)
     {
         if (_exposed.TryGetValue(parameter, out var g)) { decibels = g.volumeDecibels; return true; }

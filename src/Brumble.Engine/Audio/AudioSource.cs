@@ -7,6 +7,10 @@ namespace Brumble.Engine;
 public sealed class AudioSource : Behaviour
 {
     public const int MaxOneShots = 8;
+    /// <summary>Voices that can fade out at once after stops and switches.</summary>
+    public const int MaxFading = 4;
+    /// <summary>A stop, a restart or a disable fades the sound out over this instead of cutting it.</summary>
+    public const float StopFadeSeconds = 0.02f;
 
     public AudioClip? clip;
     public float volume = 1f;
@@ -17,6 +21,10 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake = true;
     /// <summary>The group it plays through; none plays at full volume, outside the mixer's switches.</summary>
     public AudioMixerGroup? output;
+    /// <summary>Seconds over which <see cref="Play"/> blends from what played into the new clip (music); 0 keeps the short stop fade.</summary>
+    public float crossfade;
+    /// <summary>Each one-shot plays up to this many semitones higher or lower, at random, so repeats do not sound identical.</summary>
+    public float oneShotPitchRange;
 
     public AudioMixerGroup? outputAudioMixerGroup
     {
@@ -26,14 +34,16 @@ public sealed class AudioSource : Behaviour
 
     internal AudioVoice _main;
     internal readonly AudioVoice[] _oneShots = new AudioVoice[MaxOneShots];
+    internal readonly AudioVoice[] _fading = new AudioVoice[MaxFading];
 
+    /// <summary>True while the clip or a one-shot plays; a sound fading out after <see cref="Stop"/> does not count.</summary>
     public bool isPlaying
     {
         get
         {
-            if (_main.Active) return true;
+            if (_main.Playing) return true;
             foreach (var v in _oneShots)
-                if (v.Active) return true;
+                if (v.Playing) return true;
             return false;
         }
     }
@@ -56,16 +66,26 @@ public sealed class AudioSource : Behaviour
 
     public override void OnDisable()
     {
-        Stop();
+        Silence();
         gameObject.World?.GetSystem<AudioSystem>()?.Remove(this);
     }
 
     /// <summary>Plays <see cref="clip"/> from its start (a playing one restarts).</summary>
     public void Play()
     {
-        if (clip is null) { _main = default; return; }
+        if (clip is null) { Release(ref _main, StopFadeSeconds); return; }
         if (!CanPlay()) return;
-        _main = new AudioVoice { Clip = clip, Position = 0, Volume = 1f, Loop = loop };
+        bool blend = crossfade > 0f && (_main.Active || AnyFadePending());
+        if (blend)
+        {
+            // Stopped in this same frame (stop, then play the next track) or playing now: both blend out over the crossfade.
+            for (int i = 0; i < _fading.Length; i++)
+                if (_fading[i].FadePending) _fading[i].FadeOut(crossfade);
+            Release(ref _main, crossfade);
+        }
+        else Release(ref _main, StopFadeSeconds);
+        _main = AudioVoice.Start(clip, 1f, loop);
+        if (blend) { _main.Fade = 0f; _main.FadeRate = 1f / crossfade; }
         AudioSystem.For(World).Add(this);
     }
 
@@ -80,14 +100,49 @@ public sealed class AudioSource : Behaviour
             if (!_oneShots[i].Active) { slot = i; furthest = double.MaxValue; break; }
             if (_oneShots[i].Position > furthest) { furthest = _oneShots[i].Position; slot = i; }
         }
-        _oneShots[slot] = new AudioVoice { Clip = oneShot, Position = 0, Volume = float.IsFinite(volumeScale) ? volumeScale : 0f, Loop = false };
-        AudioSystem.For(World).Add(this);
+        var system = AudioSystem.For(World);
+        float pitchVariation = float.IsFinite(oneShotPitchRange) && oneShotPitchRange > 0f
+            ? MathF.Pow(2f, system.NextVariation() * MathF.Min(oneShotPitchRange, 12f) / 12f) : 1f;
+        _oneShots[slot] = AudioVoice.Start(oneShot, float.IsFinite(volumeScale) ? volumeScale : 0f, false, pitchVariation);
+        system.Add(this);
     }
 
+    /// <summary>Stops the clip and the one-shots: <see cref="isPlaying"/> is false at once, and the sound fades out over a few milliseconds.</summary>
     public void Stop()
     {
+        Release(ref _main, StopFadeSeconds);
+        for (int i = 0; i < _oneShots.Length; i++) _oneShots[i].FadeOut(StopFadeSeconds);
+    }
+
+    bool AnyFadePending()
+    {
+        foreach (var v in _fading)
+            if (v.FadePending) return true;
+        return false;
+    }
+
+    // Moves a voice to a fading slot (the one nearest its end gives way when all are taken).
+    void Release(ref AudioVoice voice, float seconds)
+    {
+        if (!voice.Active) { voice = default; return; }
+        int slot = 0;
+        float quietest = float.MaxValue;
+        for (int i = 0; i < _fading.Length; i++)
+        {
+            if (!_fading[i].Active) { slot = i; break; }
+            if (_fading[i].Fade < quietest) { quietest = _fading[i].Fade; slot = i; }
+        }
+        _fading[slot] = voice;
+        _fading[slot].FadeOut(seconds);
+        voice = default;
+    }
+
+    /// <summary>Drops every voice at once (the source leaves the mix).</summary>
+    internal void Silence()
+    {
         _main = default;
-        for (int i = 0; i < _oneShots.Length; i++) _oneShots[i] = default;
+        Array.Clear(_oneShots);
+        Array.Clear(_fading);
     }
 
     // As on a phone engine, a disabled source does not play; it would otherwise report playing forever.

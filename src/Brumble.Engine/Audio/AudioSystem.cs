@@ -12,6 +12,9 @@ public sealed class AudioSystem : IWorldSystem
 
     readonly World _world;
     readonly List<AudioSource> _sources = [];
+    readonly List<AudioMixer> _mixers = [];
+    readonly Limiter _limiter = new();
+    readonly Random _variation = new(1);
     float[] _mix = new float[2 * 4096];
     double _owedFrames;
 
@@ -27,10 +30,17 @@ public sealed class AudioSystem : IWorldSystem
         return s;
     }
 
+    /// <summary>Output samples the limiter has turned down since the world began.</summary>
+    public long LimitedSamples => _limiter.TouchedSamples;
+
     internal void Add(AudioSource source)
     {
         if (!_sources.Contains(source)) _sources.Add(source);
+        if (source.output?.mixer is { } m && !_mixers.Contains(m)) _mixers.Add(m);
     }
+
+    /// <summary>A number in -1..1 for one-shot pitch variation, from the system's own seeded generator (the game's random stays untouched).</summary>
+    internal float NextVariation() => (float)(_variation.NextDouble() * 2 - 1);
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
@@ -52,6 +62,8 @@ public sealed class AudioSystem : IWorldSystem
             frames = Math.Min(device.FramesWanted, (int)(MaxSecondsPerFrame * rate));
         }
         if (frames <= 0) return;
+        float seconds = (float)frames / rate;
+        foreach (var m in _mixers) m.Advance(seconds);
         bool audible = device.IsAvailable;
         Span<float> mix = default;
         if (audible)
@@ -66,15 +78,21 @@ public sealed class AudioSystem : IWorldSystem
             if (!src.IsAlive) { _sources.RemoveAt(i); continue; }
             float gain = src.Gain;
             double pitch = float.IsFinite(src.pitch) && src.pitch > 0 ? src.pitch : 1.0;
-            if (src._main.Clip is { } c) src._main.Render(mix, frames, c.frequency * pitch / rate, gain * src._main.Volume);
+            src._main.Loop = src.loop; // a loop switched off ends at the clip's end, sample-exact while on
+            if (src._main.Clip is { } c) src._main.Render(mix, frames, c.frequency * pitch / rate, gain * src._main.Volume, rate);
             for (int k = 0; k < src._oneShots.Length; k++)
             {
                 ref var v = ref src._oneShots[k];
-                if (v.Clip is { } oc) v.Render(mix, frames, oc.frequency * pitch / rate, gain * v.Volume);
+                if (v.Clip is { } oc) v.Render(mix, frames, oc.frequency * pitch / rate, gain * v.Volume, rate);
+            }
+            for (int k = 0; k < src._fading.Length; k++)
+            {
+                ref var v = ref src._fading[k];
+                if (v.Clip is { } fc) v.Render(mix, frames, fc.frequency * pitch / rate, gain * v.Volume, rate);
             }
         }
         if (!audible) return;
-        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        _limiter.Process(mix, rate);
         device.Write(mix);
     }
 }

@@ -67,7 +67,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             && !(e.dragging && gameObject.GetComponentInParent<ScrollRect>() is { isActiveAndEnabled: true });
         _held = false;
         ApplyTint(false);
-        if (click) onClick.Invoke();
+        if (!click) return;
+        World.GetSystem<ButtonClicks>()?.Raise(this);
+        onClick.Invoke();
     }
 
     /// <summary>Drops the current press without a click (a scroll view took the drag).</summary>

@@ -16,8 +16,12 @@ public static class GameSounds
     public const string Found = "found";
     public const string Tick = "tick";
     public const string Win = "win";
+    public const string Fail = "fail";
+    public const string Star = "star";
+    public const string Tap = "tap";
+    public const string Announce = "announce";
 
-    public static readonly IReadOnlyList<string> All = [Pick, Place, Wrong, Found, Tick, Win];
+    public static readonly IReadOnlyList<string> All = [Pick, Place, Wrong, Found, Tick, Win, Fail, Star, Tap, Announce];
 
     /// <summary>Makes the recipes under <paramref name="contentRoot"/> reachable as <see cref="AudioClip"/> assets (the music among them).</summary>
     public static void Attach(Assets assets, string contentRoot)

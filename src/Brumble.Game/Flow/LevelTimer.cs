@@ -34,18 +34,23 @@ public sealed class LevelTimer : Behaviour
     public override void Update()
     {
         var game = GameManager.Instance;
-        if (!Alive(game) || game.currentGameState != GameManager.GameState.Gameplay) return;
+        if (!Alive(game) || game.currentGameState != GameManager.GameState.Gameplay) { EndWarningLoop(); return; }
 
         game.gameTimer -= Time.deltaTime;
         if (game.gameTimer < WarningSeconds)
         {
-            if (_audioSource is not null && !_audioSource.isPlaying) _audioSource.Play();
+            if (_audioSource is not null)
+            {
+                _audioSource.loop = true;
+                if (!_audioSource.isPlaying) _audioSource.Play();
+            }
             if (!_timerTickingInHorror)
             {
                 _timerTickingInHorror = true;
                 _warningAnimation?.RestartFromCurrent();
             }
         }
+        else EndWarningLoop();
         if (game.gameTimer <= 0f)
         {
             Log.Info("Game Over");
@@ -55,9 +60,16 @@ public sealed class LevelTimer : Behaviour
             _timerTickingInHorror = false;
             game.gameTimer = 0f;
             _warningAnimation?.Pause();
+            EndWarningLoop();
             return;
         }
         if (gameTimerText is not null) gameTimerText.text = Format(game.gameTimer);
+    }
+
+    // The warning loops sample-exactly while it is wanted; when it no longer is, the cycle under way plays out (it is not cut).
+    void EndWarningLoop()
+    {
+        if (_audioSource is not null) _audioSource.loop = false;
     }
 
     string Format(float seconds)

@@ -7,7 +7,7 @@ namespace Brumble.Replay;
 public static class ReplayLaunch
 {
     /// <summary>Options that only choose what drives or stops a run: a replay drives it itself.</summary>
-    static readonly HashSet<string> NotRecorded = new(StringComparer.Ordinal) { Brumble.Game.GameOptions.Autoplay.Name, Brumble.Game.GameOptions.AutoplayLevels.Name, HostOptions.Monkey.Name };
+    static readonly HashSet<string> NotRecorded = new(StringComparer.Ordinal) { Brumble.Autoplay.AutoplayOptions.Autoplay.Name, Brumble.Autoplay.AutoplayOptions.AutoplayLevels.Name, HostOptions.Monkey.Name };
 
     /// <summary>Options about this host and this run, never taken from a recording.</summary>
     static readonly HashSet<string> HostOnly = new(StringComparer.Ordinal)

@@ -131,7 +131,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Two_sources_add_up_and_the_sum_is_clipped()
+    public void Two_sources_add_up_and_the_limiter_holds_the_sum_below_full_scale()
     {
         using var w = new WidgetWorld();
         var device = new CapturingAudioDevice(64);
@@ -142,10 +142,12 @@ public class AudioSourceTests
             WidgetWorld.Add<AudioSource>(new GameObject("B", scene), s => { s.clip = Constant("b", 1f, 0.6f); s.volume = 0.5f; });
         });
         w.Frames();
-        Assert.Equal(1f, device.Samples.Min(), 3);
-        Assert.Equal(1f, device.Samples.Max(), 3);
-        device.Samples.Clear();
+        // 0.7 + 0.3 is full scale: the limiter turns it down to its ceiling instead of flattening it there.
+        Assert.Equal(Limiter.Ceiling, device.Samples.Min(), 3);
+        Assert.Equal(Limiter.Ceiling, device.Samples.Max(), 3);
         w.World.FindObjectOfType<AudioSource>()!.volume = float.NaN; // a bad volume is silence, not noise
+        w.Frames(300); // the limiter lets go of the quieter sum
+        device.Samples.Clear();
         w.Frames();
         Assert.Equal(0.3f, device.Samples.Min(), 3);
         Assert.Equal(0.3f, device.Samples.Max(), 3);

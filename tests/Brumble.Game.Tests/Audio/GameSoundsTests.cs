@@ -12,6 +12,10 @@ public sealed class GameSoundsTests
     [InlineData(GameSounds.Found, 0.15f, 0.6f)]
     [InlineData(GameSounds.Tick, 0.02f, 0.15f)]
     [InlineData(GameSounds.Win, 0.6f, 2f)]
+    [InlineData(GameSounds.Fail, 0.8f, 2f)]
+    [InlineData(GameSounds.Star, 0.2f, 0.6f)]
+    [InlineData(GameSounds.Tap, 0.03f, 0.12f)]
+    [InlineData(GameSounds.Announce, 0.8f, 2f)]
     public void Each_sound_is_short_audible_and_click_free(string name, float minSeconds, float maxSeconds)
     {
         var assets = new Assets();

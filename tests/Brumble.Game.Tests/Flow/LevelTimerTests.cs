@@ -89,6 +89,34 @@ public sealed class LevelTimerTests : IDisposable
     }
 
     [Fact]
+    public void The_warning_repeats_sample_exactly_and_its_last_round_plays_out_at_the_timeout()
+    {
+        var device = new Audio.RecordingAudioDevice();
+        _w.World.AudioDevice = device;
+        var data = new float[4000];
+        data[0] = 0.5f; // a click at the start of each round of 4000 frames (the device takes 735 a frame, so a replay would land on 4410)
+        _sound.clip = new AudioClip("click", 44100, 1, data);
+        Run(14f);
+        _w.Frames(40);
+        var clicks = Clicks(device);
+        Assert.True(clicks.Count >= 6, $"{clicks.Count} rounds");
+        Assert.All(clicks.Zip(clicks.Skip(1)), p => Assert.Equal(4000, p.Second - p.First));
+
+        _w.Game.gameTimer = 0.01f;
+        _w.Frames(10); // the round under way ends, and no other begins
+        Assert.False(_sound.isPlaying);
+        Assert.Equal(clicks.Count, Clicks(device).Count);
+    }
+
+    static List<int> Clicks(Audio.RecordingAudioDevice device)
+    {
+        var at = new List<int>();
+        for (int i = 0; i < device.Samples.Count; i += 2)
+            if (device.Samples[i] > 0.25f) at.Add(i / 2);
+        return at;
+    }
+
+    [Fact]
     public void Running_out_fails_the_level_once_and_leaves_the_clock_at_zero()
     {
         Run(1f);
