@@ -226,17 +226,6 @@ def bg_doormat(d):
     d.add('<rect x="275" y="620" width="450" height="130" rx="14" fill="none" stroke="%s" stroke-width="6" stroke-dasharray="14 10"/>' % PAL['sand'])
 
 
-def bg_winter_hall(d):
-    d.add('<rect width="1000" height="1000" fill="#dbeaf7"/>')
-    d.rect(640, 80, 300, 360, 'sky', r=20)
-    for x, y in ((700, 150), (800, 260), (880, 170), (720, 360)):
-        d.circle(x, y, 10, 'white', gloss=False)
-    d.rect(60, 240, 540, 36, 'wood', r=10)
-    for x in (140, 260, 380, 500):
-        d.circle(x, 290, 14, 'brown')
-    d.rect(-20, 760, 1040, 260, '#9fb6cf', gloss=False)
-
-
 def castle(d):
     sky(d, 900, 900, '#9ad8f0', '#fff0d6', 'cas')
     hill(d, 700, 900, 910, '#8fcf6a', 30, 0.2, 1.1)
@@ -358,6 +347,54 @@ def underwater(d):
     d.circle(760, 220, 70, 'pink'); d.line('M720,280 q-10,60 10,110 M760,290 q0,60 0,120 M800,280 q10,60 -10,110', PAL['pink'], 8)
 
 
+# name -> (cx, cy, r) in picture pixels of a 1000x760 picture, top-left origin
+FARMYARD = {'sun': (120, 110, 70), 'bird': (560, 110, 55), 'roof': (760, 230, 90), 'window': (760, 380, 50),
+            'hay': (420, 520, 70), 'pig': (220, 610, 80), 'bucket': (600, 650, 55), 'fence': (930, 560, 60)}
+
+
+def farmyard(d, b):
+    """A farmyard: version B has the eight changes of FARMYARD."""
+    import diffs
+    W, H = diffs.W, diffs.H
+    v = FARMYARD if b else {}
+    sky(d, W, H, '#8fd3f0', '#fff1d8', 'yard')
+    if 'sun' in v:
+        moon(d, 120, 110, 50, face=False)
+    else:
+        sun(d, 120, 110, 50)
+    cloud(d, 330, 120, 0.5)
+    if 'bird' not in v:
+        items.draw(d, 'bird_blue', 560, 110, 0.4)
+    hill(d, 420, W, H + 10, '#a4d97f', 25, 0.4, 1.0)
+    # the barn
+    d.rect(640, 260, 240, 220, 'red')
+    d.path('M620,270 L760,170 L900,270 Z', 'plum' if 'roof' in v else 'brown')
+    d.rect(720, 400, 80, 80, 'cream', r=6)
+    d.line('M720,400 L800,480 M800,400 L720,480', INK, 5)
+    if 'window' not in v:
+        d.circle(760, 330, 26, 'honey')
+    # hay, pig, bucket, fence
+    d.ellipse(420, 520, 70, 40, 'gold' if 'hay' not in v else 'leaf')
+    d.line('M370,510 L470,510 M380,530 L460,530', dark(PAL['gold'], 0.3), 4)
+    d.ellipse(220, 610, 90, 60, 'pink')
+    d.circle(300, 590, 36, 'pink'); d.ellipse(318, 596, 16, 12, light(PAL['pink'], 0.3), sw=3)
+    d.eye(292, 580, 6)
+    if 'pig' not in v:
+        d.line('M130,600 q-30,-10 -20,-30', INK, 5)
+    for x in (160, 250):
+        d.rect(x, 650, 22, 40, 'pink', r=8)
+    d.path('M570,620 L630,620 L620,690 L580,690 Z', 'blue' if 'bucket' not in v else 'teal')
+    if 'bucket' not in v:
+        d.line('M570,620 Q600,580 630,620', INK, 4)
+    for x in range(880, 1000, 40):
+        if 'fence' in v and x == 920:
+            continue
+        d.rect(x, 520, 22, 110, 'cream', r=6, gloss=False)
+    d.rect(860, 550, 160, 16, 'cream', gloss=False)
+    grass_tufts(d, 1000, 640, 740, 16, 5)
+    flower(d, 470, 690, 0.6, 'coral')
+
+
 # --- Halloween ---------------------------------------------------------------
 def night(d, gid):
     sky(d, 1000, 1000, '#1d1f4d', '#3b2266', gid)
@@ -472,9 +509,8 @@ def build():
     place_level('right_shoe', 'the right shoe', bg_doormat, [('shoe', 500, 690, 1.0)],
                 decoys=[('shoe_mirrored', 0, 0, 1.0), ('shoe_upside', 0, 0, 1.0), ('shoe_turned', 0, 0, 1.0)],
                 kind='right one among decoys', rim_targets=True)
-    place_level('winter_hall', 'winter hall', bg_winter_hall,
-                [('snow_hat', 140, 380, 0.8), ('scarf', 260, 400, 0.8), ('sock_striped', 380, 400, 0.7), ('sun_hat', 500, 380, 0.7),
-                 ('shoe', 300, 860, 0.8)])
+    import diffs
+    diffs.diff_level('farmyard', 'farmyard', farmyard, FARMYARD)
     T('castle', 'castle', castle, 900, 900, 3, 3, 'pile')
     place_level('pantry', 'pantry shelves', bg_pantry,
                 [('bottle', 160, 220, 0.8), ('yogurt', 380, 240, 0.8), ('cup', 600, 250, 0.8), ('plate', 820, 200, 0.7),
