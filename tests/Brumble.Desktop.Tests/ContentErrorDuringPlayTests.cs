@@ -34,13 +34,13 @@ public sealed class ContentErrorDuringPlayTests : IDisposable
     public void A_level_with_a_wrong_field_type_shows_the_error_screen_with_the_message()
     {
         string level = Path.Combine(_content, "levels", "normal", "0.json");
-        File.WriteAllText(level, File.ReadAllText(level).Replace("\"scale\": 85,", "\"scale\": \"big\",", StringComparison.Ordinal));
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"angle\": -4,", "\"angle\": \"big\",", StringComparison.Ordinal));
         string shot = Path.Combine(_dir, "shot.png");
 
         var run = OpenLevel(shot);
 
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Contains("[error] Content error in levels/normal/0.json, object 'FruitBowl', field 'scale'", run.Output);
+        Assert.Contains("[error] Content error in levels/normal/0.json, object 'pieces[0] (Apple0)', field 'angle'", run.Output);
         Assert.DoesNotContain("LevelOpener: opened normal/0", run.Output);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.Equal(new SKColor(41, 20, 26), bitmap.GetPixel(20, 900)); // the error screen's ground

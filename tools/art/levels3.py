@@ -376,13 +376,13 @@ def farmyard(d, b):
     # hay, pig, bucket, fence
     d.ellipse(420, 520, 70, 40, 'gold' if 'hay' not in v else 'leaf')
     d.line('M370,510 L470,510 M380,530 L460,530', dark(PAL['gold'], 0.3), 4)
-    d.ellipse(220, 610, 90, 60, 'pink')
-    d.circle(300, 590, 36, 'pink'); d.ellipse(318, 596, 16, 12, light(PAL['pink'], 0.3), sw=3)
+    pig = 'coral' if 'pig' in v else 'pink'
+    d.ellipse(220, 610, 90, 60, pig)
+    d.circle(300, 590, 36, pig); d.ellipse(318, 596, 16, 12, light(PAL[pig], 0.3), sw=3)
     d.eye(292, 580, 6)
-    if 'pig' not in v:
-        d.line('M130,600 q-30,-10 -20,-30', INK, 5)
+    d.line('M130,600 q-30,-10 -20,-30', INK, 5)
     for x in (160, 250):
-        d.rect(x, 650, 22, 40, 'pink', r=8)
+        d.rect(x, 650, 22, 40, pig, r=8)
     d.path('M570,620 L630,620 L620,690 L580,690 Z', 'blue' if 'bucket' not in v else 'teal')
     if 'bucket' not in v:
         d.line('M570,620 Q600,580 630,620', INK, 4)

@@ -111,6 +111,16 @@ public sealed class LevelManager : Behaviour
         var list = ActiveList;
         int n = _currentLevelNumber;
         // A position outside the list (tiles and templates out of step) must not stop the game.
+        if (n >= 0 && n < list.Count && list[n] is null && (IsHalloween ? halloweenLevelSet : levelSet) is { Length: > 0 } set)
+        {
+            // The file is there but could not be read: its reason goes to the error screen.
+            try { list[n] = LevelSets.Read(World, $"{set}/{n}"); }
+            catch (ContentException e)
+            {
+                World.ReportContentError(e.Message);
+                return;
+            }
+        }
         if (n < 0 || n >= list.Count || list[n] is not { } template)
         {
             Log.Error($"LevelManager: no level template at position {n} of the {(IsHalloween ? "Halloween" : "normal")} levels ({list.Count} listed)");

@@ -42,7 +42,14 @@ public sealed class LevelOpener : Behaviour
     /// <summary>Replaces the level in the holder with <paramref name="name"/>; false (logged) when there is no such level.</summary>
     public bool Open(string name)
     {
-        var template = IsLevelName(name) ? World.Assets.Get<ITemplate>("levels/" + name) : null;
+        ITemplate? template;
+        try { template = IsLevelName(name) ? LevelSets.Read(World, name) : null; }
+        catch (ContentException e)
+        {
+            // A level file that cannot be read shows the error screen, as one that cannot be built does.
+            World.ReportContentError(e.Message);
+            return false;
+        }
         if (template is null)
         {
             Log.Error($"LevelOpener: no level '{name}' (expected normal/N or halloween/N)");

@@ -16,9 +16,11 @@ public sealed class LevelTileGrid : Behaviour
     public ITemplate? tileTemplate;
     public string levelSet = "";
 
+    bool _made;
+
     public override void Awake()
     {
-        if (tileTemplate is not null && levelSet.Length > 0) MakeTiles(LevelSets.Count(World, levelSet));
+        EnsureTiles();
         for (int i = 0; i < transform.childCount; i++)
         {
             var tile = transform.GetChild(i).gameObject.GetComponent<ActivityUI>();
@@ -26,6 +28,17 @@ public sealed class LevelTileGrid : Behaviour
             if (!Alive(tile.unlockLevelDialogue)) tile.unlockLevelDialogue = unlockLevelDialogue;
             if (i == 0 && firstTileUnlocked) tile.isUnlocked = true;
         }
+    }
+
+    /// <summary>
+    /// Makes the set's tiles once. The main menu's manager asks at its start, so that it can count
+    /// them while this grid has not been shown yet; tiles made under a hidden grid wake with it.
+    /// </summary>
+    public void EnsureTiles()
+    {
+        if (_made || tileTemplate is null || levelSet.Length == 0) return;
+        _made = true;
+        MakeTiles(LevelSets.Count(World, levelSet));
     }
 
     void MakeTiles(int count)

@@ -55,16 +55,20 @@ public sealed partial class UIManager : Behaviour
     /// <summary>The interstitial thresholds of home, next and reload, in that order.</summary>
     public (long home, long next, long restart) AdThresholds => (_homeButtonAd, _nextLevelAd, _restartButtonAd);
 
-    public override void Awake() => World.Services.Set(this);
+    public override void Awake()
+    {
+        World.Services.Set(this);
+        // The tiles come from the level files: the grid makes them now if it is not awake yet.
+        if (levelGrid is not null && levels.Count == 0)
+        {
+            levelGrid.gameObject.GetComponent<LevelTileGrid>()?.EnsureTiles();
+            for (int i = 0; i < levelGrid.childCount; i++) levels.Add(levelGrid.GetChild(i).gameObject);
+        }
+    }
 
     public override void OnDestroy() => World.Services.Remove(this);
 
-    public override void Start()
-    {
-        if (levelGrid is not null && levels.Count == 0)
-            for (int i = 0; i < levelGrid.childCount; i++) levels.Add(levelGrid.GetChild(i).gameObject);
-        RefreshMainMenu();
-    }
+    public override void Start() => RefreshMainMenu();
 
     public void RefreshMainMenu()
     {

@@ -32,6 +32,15 @@ public static class LevelSets
     /// <summary>The count in the world's content, or 0 when the world does not load from a content folder.</summary>
     public static int Count(World world, string set) => world.SceneProvider is ContentSceneProvider content ? Count(content, set) : 0;
 
+    /// <summary>
+    /// The level "SET/N" read from the world's content, or null when there is no such file. A file
+    /// that cannot be read throws its <see cref="ContentException"/>, for the error screen.
+    /// </summary>
+    public static ITemplate? Read(World world, string level) =>
+        world.SceneProvider is ContentSceneProvider content
+            ? content.GetTemplate(LevelReader.Prefix + level)
+            : world.Assets.Get<ITemplate>(LevelReader.Prefix + level);
+
     /// <summary>The set's levels in order, each read (and checked) now; a level that cannot be read is null and logged.</summary>
     public static List<ITemplate?> Load(World world, string set)
     {
