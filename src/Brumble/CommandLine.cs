@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Brumble.Autoplay;
 using Brumble.Engine;
 using Brumble.Platform;
 using GameOptionTable = Brumble.Game.GameOptions;
@@ -14,7 +15,7 @@ public static class CommandLine
     [
         HostOptions.DataDir, EngineOptions.Headless, HostOptions.Frames, HostOptions.Screenshot, HostOptions.Scene,
         GameOptionTable.Level, HostOptions.Font, EngineOptions.Content, HostOptions.Seed,
-        GameOptionTable.Autoplay, GameOptionTable.AutoplayLevels, HostOptions.NoSound,
+        AutoplayOptions.Autoplay, AutoplayOptions.AutoplayLevels, HostOptions.NoSound,
         PlatformOptions.Offline, PlatformOptions.RemoteConfig, PlatformOptions.RemoteConfigTimeout, PlatformOptions.RemoteConfigPoll,
         GameOptionTable.AnalyticsRelease, PlatformOptions.AnalyticsStatus,
         PlatformOptions.AdsFill, PlatformOptions.AdsLatency, PlatformOptions.ConsentForm,
@@ -71,7 +72,7 @@ public static class CommandLine
         var o = ToLaunchOptions(values);
         if (o.Help || o.Version) return new Result(o, null);
         if (o.Level is not null && o.Scene is not null) return Fail($"{GameOptionTable.Level.Switch} and {HostOptions.Scene.Switch} cannot be used together");
-        bool autoplay = GameOptionTable.Autoplay.Text(values) is not null;
+        bool autoplay = AutoplayOptions.Autoplay.Text(values) is not null;
         if (o.Headless && o.Frames is null && !autoplay) return Fail($"{EngineOptions.Headless.Switch} needs {HostOptions.Frames.Synopsis}");
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail($"{HostOptions.Screenshot.Switch} needs {HostOptions.Frames.Synopsis}");
         return new Result(o, null);

@@ -105,17 +105,14 @@ public static class GameLauncher
         return AutoplayExit(autoplay, options);
     }
 
-    const int DefaultAutoplayLevels = 5;
-
     /// <summary>The autoplayer when --autoplay was given, else null.</summary>
-    static Brumble.Game.Autoplayer? StartAutoplay(World world)
+    static Brumble.Autoplay.Autoplayer? StartAutoplay(World world)
     {
-        if (!Brumble.Game.GameOptions.Autoplay.IsSet(world)) return null;
-        return Brumble.Game.Autoplayer.Start(world, Brumble.Game.GameOptions.AutoplayLevels.Get(world, DefaultAutoplayLevels));
+        return Brumble.Autoplay.Autoplayer.FromOptions(world);
     }
 
     /// <summary>An autoplay run that did not complete its levels fails, unless it was cut short on purpose by --frames or the window.</summary>
-    static int AutoplayExit(Brumble.Game.Autoplayer? autoplay, LaunchOptions options)
+    static int AutoplayExit(Brumble.Autoplay.Autoplayer? autoplay, LaunchOptions options)
     {
         if (autoplay is null) return 0;
         if (autoplay.Finished) return autoplay.ExitCode;
@@ -126,7 +123,7 @@ public static class GameLauncher
 
     static int RunWindow(World world, LaunchOptions options, string? contentError)
     {
-        Brumble.Game.Autoplayer? autoplay = null;
+        Brumble.Autoplay.Autoplayer? autoplay = null;
         var (width, height) = ScreenShape(world);
         var desktop = new DesktopOptions
         {

@@ -8,7 +8,7 @@ namespace Brumble.Engine;
 /// captures the pointer: its drags and its release go to it, wherever the pointer is. A click is
 /// a release over the pressed object.
 /// </summary>
-public sealed class PointerRouter
+public sealed partial class PointerRouter
 {
     enum Kind { Down, Move, Up, Scroll }
 

@@ -14,9 +14,6 @@ public sealed class LevelOpener : Behaviour
 {
     /// <summary>The option's name, for worlds made without the command line.</summary>
     public static string Option => GameOptions.Level.Name;
-
-    /// <summary>With this option the solver plays each level that is opened.</summary>
-    public static string AutoplayOption => GameOptions.Autoplay.Name;
     public const string HalloweenPrefix = "halloween/";
 
     public Transform? levelHolder;
@@ -61,7 +58,6 @@ public sealed class LevelOpener : Behaviour
         }
         Current = World.Instantiate(template, levelHolder);
         CurrentName = name;
-        if (GameOptions.Autoplay.IsGiven(World)) LevelSolver.Solve(World, Current);
         Log.Info($"LevelOpener: opened {name}");
         return true;
     }

@@ -41,7 +41,7 @@ public sealed class UIManagerBackKey : Behaviour
             if (!Alive(step.when) || !step.when!.activeInHierarchy) continue;
             if (!Alive(step.press) || !step.press!.interactable || !step.press.gameObject.activeInHierarchy) continue;
             if (step.onlyInGameplay && (!Alive(GameManager.Instance) || GameManager.Instance.currentGameState != GameManager.GameState.Gameplay)) continue;
-            if (SolverFinger.PressPoint(World, step.press.gameObject) is null) return false;
+            if (!World.Input.CanPress(step.press.gameObject)) return false;
             step.press.onClick.Invoke();
             return true;
         }

@@ -88,6 +88,10 @@ public sealed class TestAdScreen : Behaviour
         closed(watched);
     }
 
+    public override void OnEnable() => TestAdService.For(World).FullScreenShown(this);
+
+    public override void OnDisable() => World.GetSystem<TestAdService>()?.FullScreenGone(this);
+
     public override void OnDestroy() => ReleaseTime();
 
     void ReleaseTime()

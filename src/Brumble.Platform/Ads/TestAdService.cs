@@ -47,6 +47,18 @@ public sealed class TestAdService : IWorldSystem
 
     public int PendingLoadCount => _loads.Count;
 
+    readonly List<TestAdScreen> _fullScreen = [];
+
+    /// <summary>The full-screen ad on screen (the newest when several are), or null when none is up.</summary>
+    public TestAdScreen? FullScreenAd => _fullScreen.Count > 0 ? _fullScreen[^1] : null;
+
+    internal void FullScreenShown(TestAdScreen screen)
+    {
+        if (!_fullScreen.Contains(screen)) _fullScreen.Add(screen);
+    }
+
+    internal void FullScreenGone(TestAdScreen screen) => _fullScreen.Remove(screen);
+
     /// <summary>Every unit id asked for, in order (tests and the log of a desktop session).</summary>
     public IReadOnlyList<string> RequestedUnits => _requested;
 

@@ -31,6 +31,32 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void PressPoint_IsTheNearestUncoveredSpotAndNoneWhenCoveredOrWithoutArea()
+    {
+        var journal = new List<string>();
+        using var t = new TestWorld();
+        Recorder button = null!, cover = null!, hidden = null!;
+        GameObject bare = null!;
+        t.World.CreateScene("s", scene =>
+        {
+            button = Piece(scene, journal, "button", Vector2.Zero, 0);
+            cover = Piece(scene, journal, "cover", new Vector2(-40, 0), 5); // covers the button's left side up to x = 10
+            hidden = Piece(scene, journal, "hidden", new Vector2(400, 0), 0);
+            Piece(scene, journal, "sheet", new Vector2(400, 0), 5, size: 300);
+            bare = new GameObject("bare", scene);
+        });
+        var at = t.World.Input.PressPoint(button.gameObject);
+        Assert.NotNull(at);
+        Assert.InRange(at.Value.X, 10.01f, 20f);
+        Assert.Equal(0f, at.Value.Y);
+        Assert.True(t.World.Input.Reaches(at.Value, button.gameObject));
+        Assert.False(t.World.Input.Reaches(Vector2.Zero, button.gameObject));
+        Assert.True(t.World.Input.CanPress(cover.gameObject));
+        Assert.Null(t.World.Input.PressPoint(hidden.gameObject));
+        Assert.False(t.World.Input.CanPress(bare));
+    }
+
+    [Fact]
     public void Press_GoesToTopmostInDrawOrder_AndReleaseToThePressedObject()
     {
         var journal = new List<string>();

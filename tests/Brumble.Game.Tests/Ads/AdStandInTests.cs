@@ -88,6 +88,19 @@ public sealed class AdStandInTests
     }
 
     [Fact]
+    public void TheServiceKnowsWhileAFullScreenAdIsUp()
+    {
+        using var f = new AdStandInFixture();
+        Assert.Null(f.Service.FullScreenAd);
+        new TestFullScreenAd(f.Service, AdFormat.Interstitial, "u", "n").Show(() => { }, _ => { }, _ => { });
+        f.Run(0.25f);
+        Assert.NotNull(f.Screen);
+        Assert.Same(f.Screen, f.Service.FullScreenAd);
+        f.Finish(true);
+        Assert.Null(f.Service.FullScreenAd);
+    }
+
+    [Fact]
     public void FullScreenAdsDrawAboveTheGameSurviveSceneLoadsAndOneShowsAtATime()
     {
         using var f = new AdStandInFixture();

@@ -21,7 +21,7 @@ public sealed class LevelOpenerTests
     [InlineData(false, 0)]
     public void WithAutoplayTheSolverPlaysTheOpenedLevelAndOnlyThen(bool autoplay, int wins)
     {
-        using var w = autoplay ? new ShippedLevelWorld("normal/5", LevelOpener.AutoplayOption) : new ShippedLevelWorld("normal/5");
+        using var w = autoplay ? new ShippedLevelWorld("normal/5", AutoplayOptions.Autoplay.Name) : new ShippedLevelWorld("normal/5");
         for (int i = 0; i < 60 * 60 && w.Probe.Count == 0; i++) w.World.Frame(ShippedLevelWorld.Step);
         Assert.Equal(wins, w.Probe.Count);
     }
@@ -31,7 +31,7 @@ public sealed class LevelOpenerTests
     [InlineData("halloween/7", "halloween/0")]
     public void AnEndedLevelIsFollowedByTheNextOfItsSetTheLastByTheFirst(string name, string next)
     {
-        using var w = new ShippedLevelWorld(name, LevelOpener.AutoplayOption);
+        using var w = new ShippedLevelWorld(name, AutoplayOptions.Autoplay.Name);
         var first = w.Level;
         for (int i = 0; i < 60 * 60 && w.Probe.Count == 0; i++) w.World.Frame(ShippedLevelWorld.Step);
         Assert.Equal(1, w.Opener.Completions);

@@ -36,6 +36,8 @@ public sealed class ShippedLevelWorld : IDisposable
             Options = flags.Append(LevelOpener.Option).ToDictionary(k => k, k => k == LevelOpener.Option ? level : ""),
         };
         World.LoadSceneNow("level");
+        // As the executable does: with --autoplay the solver plays each level the opener opens.
+        Autoplayer.FromOptions(World);
         var probe = World.CreateObject("Probe");
         Probe = probe.AddComponent<CompletionProbe>();
         var listener = probe.AddComponent<EventListener>();

@@ -2,7 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Brumble.Engine;
 
-namespace Brumble.Game;
+using Brumble.Game;
+using Brumble.Platform;
+
+namespace Brumble.Autoplay;
 
 /// <summary>
 /// Plays a live level as a player would: only through pointer events on the world's input, one
@@ -107,7 +110,7 @@ public sealed partial class LevelSolver : IWorldSystem
     bool Held() =>
         (EngineObject.Alive(GameManager.Instance) && GameManager.Instance.currentGameState is
             GameManager.GameState.MainMenu or GameManager.GameState.UIPopUp or GameManager.GameState.GamePaused)
-        || _world.FindObjectOfType<Brumble.Platform.TestAdScreen>() is not null;
+        || _world.GetSystem<TestAdService>()?.FullScreenAd is not null;
 
     static bool LevelOver() =>
         EngineObject.Alive(GameManager.Instance) && GameManager.Instance.currentGameState is

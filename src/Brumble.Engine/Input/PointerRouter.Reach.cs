@@ -1,16 +1,10 @@
 using System.Numerics;
-using Brumble.Engine;
 
-namespace Brumble.Game;
+namespace Brumble.Engine;
 
-/// <summary>
-/// Where a finger can press an object so that the press reaches it: a point of the object's area
-/// where the topmost hit belongs to it (the pointer bubbles from the hit up to the first object that
-/// handles presses, as the router does).
-/// </summary>
-internal static class SolverFinger
+public sealed partial class PointerRouter
 {
-    /// <summary>The world box a press on <paramref name="obj"/> can land in: its collider or its UI rectangle.</summary>
+    /// <summary>The world box a press on <paramref name="obj"/> can land in: its collider or its UI rectangle; none for an object with neither.</summary>
     public static Bounds? AreaOf(GameObject obj)
     {
         if (obj.GetComponent<Collider2D>() is { } c2) return c2.bounds;
@@ -26,8 +20,12 @@ internal static class SolverFinger
         return null;
     }
 
-    /// <summary>A point of the area where a press goes to <paramref name="obj"/>, the nearest to the centre; none if it is covered.</summary>
-    public static Vector2? PressPoint(World world, GameObject obj)
+    /// <summary>
+    /// Where a press reaches <paramref name="obj"/>: of a 9 × 9 grid over most of its area, the point
+    /// nearest the centre whose press would go to it (the topmost hit, bubbled to the first object
+    /// with a handler). Null when something covers it everywhere, or it has no area.
+    /// </summary>
+    public Vector2? PressPoint(GameObject obj)
     {
         if (AreaOf(obj) is not { } area) return null;
         var centre = new Vector2(area.center.X, area.center.Y);
@@ -40,7 +38,7 @@ internal static class SolverFinger
             {
                 var p = centre + new Vector2(half.X * (2f * i / n - 1f), half.Y * (2f * j / n - 1f));
                 float dist = Vector2.DistanceSquared(p, centre);
-                if (dist >= bestDistance || !Reaches(world, p, obj)) continue;
+                if (dist >= bestDistance || !Reaches(p, obj)) continue;
                 best = p;
                 bestDistance = dist;
             }
@@ -48,7 +46,8 @@ internal static class SolverFinger
     }
 
     /// <summary>A press at <paramref name="point"/> would go to <paramref name="obj"/>.</summary>
-    public static bool Reaches(World world, Vector2 point, GameObject obj) => world.Input.HandlerAt(point) == obj;
+    public bool Reaches(Vector2 point, GameObject obj) => HandlerAt(point) == obj;
 
-    public static Vector2 Centre(Bounds b) => new(b.center.X, b.center.Y);
+    /// <summary>A press could reach <paramref name="obj"/> somewhere.</summary>
+    public bool CanPress(GameObject obj) => PressPoint(obj) is not null;
 }

@@ -2,7 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Brumble.Engine;
 
-namespace Brumble.Game;
+using Brumble.Game;
+
+namespace Brumble.Autoplay;
 
 // Drag levels: every counted piece to a place that is right for its mode.
 public sealed partial class LevelSolver

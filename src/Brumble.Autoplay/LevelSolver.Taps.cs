@@ -2,7 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Brumble.Engine;
 
-namespace Brumble.Game;
+using Brumble.Game;
+
+namespace Brumble.Autoplay;
 
 // Levels played by taps and turns: the differences, the sticks, the dials.
 public sealed partial class LevelSolver

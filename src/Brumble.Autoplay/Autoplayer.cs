@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brumble.Engine;
 
-namespace Brumble.Game;
+using Brumble.Game;
+using Brumble.Platform;
+
+namespace Brumble.Autoplay;
 
 /// <summary>
 /// Plays the game from the main menu as a player would, only through pointer events: taps the
@@ -30,6 +33,10 @@ public sealed class Autoplayer : IWorldSystem
         _world = world;
         _levels = Math.Max(1, levels);
     }
+
+    /// <summary>The autoplayer the options ask for (started), or null without --autoplay.</summary>
+    public static Autoplayer? FromOptions(World world) =>
+        AutoplayOptions.Autoplay.IsSet(world) ? Start(world, AutoplayOptions.AutoplayLevels.Get(world, AutoplayOptions.DefaultLevels)) : null;
 
     /// <summary>Starts playing <paramref name="levels"/> levels in <paramref name="world"/> once the game scene is up.</summary>
     public static Autoplayer Start(World world, int levels)
@@ -98,6 +105,7 @@ public sealed class Autoplayer : IWorldSystem
     {
         if (!Alive(_opener)) _opener = _world.FindObjectOfType<LevelOpener>();
         if (_opener is null) return false;
+        LevelSolver.For(_world).followLevels = true;
         if (_opener.Completions > Completions)
         {
             Completions = _opener.Completions;
@@ -138,8 +146,7 @@ public sealed class Autoplayer : IWorldSystem
     /// <summary>A test ad on screen: waits out its countdown, then closes it as a player would.</summary>
     bool CloseAd()
     {
-        var ad = _world.FindObjectOfType<Brumble.Platform.TestAdScreen>();
-        if (ad is null) return false;
+        if (_world.GetSystem<TestAdService>()?.FullScreenAd is not { } ad) return false;
         if (ad.CanClose) Tap(ad.CloseButton.gameObject);
         return true;
     }
