@@ -52,7 +52,7 @@ public static class GameMusic
     {
         try
         {
-            return (name == ClockWarning ? SynthRecipe.Build(name, File.ReadAllText(path)) : OggClip.Open(name, path), null);
+            return (name == ClockWarning ? SynthRecipe.Build(name, InputFile.ReadText(path, SynthRecipe.MaxFileBytes)) : OggClip.Open(name, path), null);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
