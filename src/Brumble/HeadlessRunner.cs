@@ -1,4 +1,3 @@
-using Brumble.Desktop;
 using Brumble.Engine;
 
 namespace Brumble;
@@ -24,7 +23,7 @@ public static class HeadlessRunner
     }
 
     /// <summary>Runs <paramref name="frames"/> frames, or fewer when <paramref name="until"/> answers true after a frame; returns the frames run.</summary>
-    public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = 540, int height = 960, Func<bool>? until = null)
+    public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = Letterbox.StartWidth, int height = Letterbox.StartHeight, Func<bool>? until = null)
     {
         world.SetScreenSize(width, height);
         LastFrameCapture? capture = null;
