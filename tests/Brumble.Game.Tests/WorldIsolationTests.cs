@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Brumble.Engine;
-using Brumble.Game.Tests.RemoteConfig;
+using Brumble.Platform.Tests;
 using Brumble.Platform;
 
 namespace Brumble.Game.Tests;

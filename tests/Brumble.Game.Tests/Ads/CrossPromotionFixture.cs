@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Brumble.Engine;
-using Brumble.Game.Tests.RemoteConfig;
+using Brumble.Platform.Tests;
 using Brumble.Platform;
 using SkiaSharp;
 

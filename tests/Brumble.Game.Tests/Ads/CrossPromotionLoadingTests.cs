@@ -18,7 +18,8 @@ public sealed class CrossPromotionLoadingTests
     public void DataFileDownloadCachesOnlyAGoodDocument(Answer answer)
     {
         using var f = new CrossPromotionFixture();
-        f.Manager.requestTimeoutSeconds = 0.3f;
+        // Short only where the timeout is the answer: a busy machine can take longer than that for a good one.
+        f.Manager.requestTimeoutSeconds = answer == Answer.Timeout ? 0.3f : 10f;
         f.Manager.maxDataFileBytes = 4096;
         const string previous = """{ "interstitialGamesList": { "interstitialDataList": [] } }""";
         f.SeedCache(previous, [], []);

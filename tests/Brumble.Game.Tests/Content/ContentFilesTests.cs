@@ -43,6 +43,24 @@ public sealed class ContentFilesTests
     }
 
     [Fact]
+    public void TheReadmeExampleLoads()
+    {
+        ComponentTypes.Register(typeof(GameEvent).Assembly);
+        var readme = File.ReadAllText(Path.Combine(ContentRoot.Find(), "README.md"));
+        int start = readme.IndexOf("```jsonc", readme.IndexOf("## Example", StringComparison.Ordinal), StringComparison.Ordinal) + "```jsonc".Length;
+        var json = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        using var t = new TempWorld();
+        SceneFile.Load(t.World, json, "README.md");
+        var slider = t.World.FindObjectOfType<Slider>()!;
+        Assert.Equal("Canvas/Volume/Fill", slider.fillImage!.Path);
+        Assert.Single(t.World.FindObjectOfType<EventListener>()!.response.calls);
+    }
+}
+
+/// <summary>Every sound source that ships is routed through the game's mixer.</summary>
+public sealed class ContentSoundRoutingTests
+{
+    [Fact]
     public void EverySoundSourceInContentGoesThroughTheMixer()
     {
         // A source without a group would ignore the player's music and sound switches.
@@ -71,19 +89,5 @@ public sealed class ContentFilesTests
             world.Frame(1f / 60f);
         }
         Assert.True(unrouted.Count == 0, string.Join("\n", unrouted));
-    }
-
-    [Fact]
-    public void TheReadmeExampleLoads()
-    {
-        ComponentTypes.Register(typeof(GameEvent).Assembly);
-        var readme = File.ReadAllText(Path.Combine(ContentRoot.Find(), "README.md"));
-        int start = readme.IndexOf("```jsonc", readme.IndexOf("## Example", StringComparison.Ordinal), StringComparison.Ordinal) + "```jsonc".Length;
-        var json = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
-        using var t = new TempWorld();
-        SceneFile.Load(t.World, json, "README.md");
-        var slider = t.World.FindObjectOfType<Slider>()!;
-        Assert.Equal("Canvas/Volume/Fill", slider.fillImage!.Path);
-        Assert.Single(t.World.FindObjectOfType<EventListener>()!.response.calls);
     }
 }

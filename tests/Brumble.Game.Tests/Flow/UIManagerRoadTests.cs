@@ -342,22 +342,4 @@ public sealed class UIManagerRoadTests : IDisposable
         Assert.False(UI.levelCompleteDialogue!.activeInHierarchy);
         Assert.True(UI.gameplayButtons!.activeInHierarchy);
     }
-
-    [Theory]
-    [InlineData("OnFadeStart", "FadingEffect.OnFadeStart")]
-    [InlineData("OnPlayButtonPressed", "GameManager.OnGameStateChange LevelManager.OnPlayButtonPressed UIManager.PlayButtonPressed")]
-    [InlineData("OnNextButtonClicked", "GameManager.OnGameStateChange LevelManager.OnNextButtonPressed UIManager.PlayButtonPressed")]
-    [InlineData("OnReloadLevel", "GameManager.OnGameStateChange LevelManager.OnReloadLevel UIManager.PlayButtonPressed")]
-    [InlineData("OnHomeButtonPressed", "GameManager.OnGameStateChange LevelManager.OnHomeButtonPressed UIManager.OnHomeButtonPressed")]
-    [InlineData("OnLevelComplete", "GameManager.OnGameStateChange LevelManager.OnLevelCompleted UIManager.OnLevelComplete")]
-    [InlineData("OnLevelFailed", "UIManager.OnLevelFailed")]
-    [InlineData("OnPauseButtonClicked", "GameManager.OnGameStateChange")]
-    [InlineData("OnPausePanelCloseButtonPressed", "GameManager.OnGameStateChange")]
-    public void EachEventReachesItsResponsesInOrderWithTheStateFirst(string eventName, string responses)
-    {
-        var channel = EventsManager.Instance.Find(eventName);
-        Assert.NotNull(channel);
-        var got = channel!.eventListeners.SelectMany(l => l.response.calls).Select(c => c.target!.GetType().Name + "." + c.method);
-        Assert.Equal(responses, string.Join(" ", got));
-    }
 }

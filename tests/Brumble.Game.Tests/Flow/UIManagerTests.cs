@@ -1,5 +1,5 @@
 using Brumble.Engine;
-using Brumble.Game.Tests.RemoteConfig;
+using Brumble.Platform.Tests;
 using Brumble.Platform;
 
 namespace Brumble.Game.Tests.Flow;

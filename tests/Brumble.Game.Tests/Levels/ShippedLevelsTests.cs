@@ -79,41 +79,6 @@ public sealed class ShippedLevelsTests
             foreach (var piece in rotate.rotatePuzzle)
                 Assert.False(piece.Accepts(piece.Dial!.angle), $"{piece.Path} starts solved");
     }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void NoTwoPiecesAreBoundToPlacesThatLookTheSame(string name)
-    {
-        // A silhouette shows a piece's outline, not its colour: two pieces whose places look the same
-        // must both be free to take either, or the player can only guess.
-        using var w = new ShippedLevelWorld(name);
-        if (w.Level.GetComponent<PuzzleGameController>() is not { } drag) return;
-        var art = Path.Combine(ContentRoot.Find(), "art");
-        var seen = new Dictionary<string, string>();
-        foreach (var piece in drag.plateItems)
-        {
-            if (piece.itemPlacement != DragItem.ItemPlacement.DefaultPlacement || piece.TargetCollider is not { } target) continue;
-            if (target.GetComponent<SpriteRenderer>()?.sprite is not { } look) continue;
-            var key = File.ReadAllText(Path.Combine(art, look.name + ".svg")) + "@" + target.transform.lossyScale.X;
-            Assert.False(seen.TryGetValue(key, out var other), $"{piece.Path} and {other} go on places that look the same");
-            seen[key] = piece.Path;
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void EveryShippedLevelCanBeWon(string name)
-    {
-        using var w = new ShippedLevelWorld(name);
-        using var log = Log.Capture();
-        var solver = LevelSolver.Solve(w.World, w.Level);
-        double start = w.World.Time.time;
-        while (w.Probe.Count == 0 && w.World.Time.time - start < 180.0) w.World.Frame(ShippedLevelWorld.Step);
-        Assert.True(w.Probe.Count == 1, $"{name} not won within 180 s of game time; solver: {string.Join("; ", solver.Problems)}");
-        Assert.Equal((int)GameManager.GameState.LevelComplete, w.Probe.LastState);
-        // Played as laid out: no piece without a target, no swap onto an empty slot, no missing sound.
-        Assert.Empty(log.Errors);
-    }
     [Theory]
     [InlineData("normal/3", "ui/bg_game")]
     [InlineData("halloween/3", "halloween/ui/bg_game")]
@@ -179,6 +144,49 @@ public sealed class ShippedLevelsTests
         Assert.True(stranger.GetComponent<SpriteRenderer>()!.sortingOrder > drawers[0].GetComponent<SpriteRenderer>()!.sortingOrder,
             $"{stranger.Path} lies hidden under the open drawer");
         Assert.Same(stranger.gameObject, w.World.Input.HitTest(new System.Numerics.Vector2(dropped.X, dropped.Y))?.gameObject);
+    }
+}
+
+/// <summary>No two pieces of a shipped level go on places that look the same.</summary>
+public sealed class ShippedLevelPiecesTests
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelsTests.Levels), MemberType = typeof(ShippedLevelsTests))]
+    public void NoTwoPiecesAreBoundToPlacesThatLookTheSame(string name)
+    {
+        // A silhouette shows a piece's outline, not its colour: two pieces whose places look the same
+        // must both be free to take either, or the player can only guess.
+        using var w = new ShippedLevelWorld(name);
+        if (w.Level.GetComponent<PuzzleGameController>() is not { } drag) return;
+        var art = Path.Combine(ContentRoot.Find(), "art");
+        var seen = new Dictionary<string, string>();
+        foreach (var piece in drag.plateItems)
+        {
+            if (piece.itemPlacement != DragItem.ItemPlacement.DefaultPlacement || piece.TargetCollider is not { } target) continue;
+            if (target.GetComponent<SpriteRenderer>()?.sprite is not { } look) continue;
+            var key = File.ReadAllText(Path.Combine(art, look.name + ".svg")) + "@" + target.transform.lossyScale.X;
+            Assert.False(seen.TryGetValue(key, out var other), $"{piece.Path} and {other} go on places that look the same");
+            seen[key] = piece.Path;
+        }
+    }
+}
+
+/// <summary>Every shipped level can be won through the pointer alone.</summary>
+public sealed class ShippedLevelWinTests
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevelsTests.Levels), MemberType = typeof(ShippedLevelsTests))]
+    public void EveryShippedLevelCanBeWon(string name)
+    {
+        using var w = new ShippedLevelWorld(name);
+        using var log = Log.Capture();
+        var solver = LevelSolver.Solve(w.World, w.Level);
+        double start = w.World.Time.time;
+        while (w.Probe.Count == 0 && w.World.Time.time - start < 180.0) w.World.Frame(ShippedLevelWorld.Step);
+        Assert.True(w.Probe.Count == 1, $"{name} not won within 180 s of game time; solver: {string.Join("; ", solver.Problems)}");
+        Assert.Equal((int)GameManager.GameState.LevelComplete, w.Probe.LastState);
+        // Played as laid out: no piece without a target, no swap onto an empty slot, no missing sound.
+        Assert.Empty(log.Errors);
     }
 }
 

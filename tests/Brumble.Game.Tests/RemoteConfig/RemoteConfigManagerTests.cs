@@ -1,5 +1,6 @@
 using Brumble.Engine;
 using Brumble.Platform;
+using Brumble.Platform.Tests;
 
 namespace Brumble.Game.Tests.RemoteConfig;
 

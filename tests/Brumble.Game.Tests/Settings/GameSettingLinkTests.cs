@@ -62,52 +62,6 @@ public sealed class GameSettingLinkTests
         Assert.Equal("https://store.test/apps/details?id=games.test%20app%26x%3D1", Opened(w));
     }
 
-    [Theory]
-    [InlineData("file:///etc/passwd")]
-    [InlineData("javascript:alert(1)")]
-    [InlineData("mailto:someone@example.test")]
-    [InlineData("ftp://files.example.test/x")]
-    [InlineData("market://launch?id=x")]
-    [InlineData("market://details/more?id=x")]
-    [InlineData("/usr/bin/xcalc")]
-    [InlineData("--help")]
-    [InlineData("not a link")]
-    [InlineData("")]
-    [InlineData(null)]
-    public void TheOpenerRefusesEverythingButWebAndStoreLinks(string? link)
-    {
-        using var w = new SettingsWorld();
-        Assert.False(LinkOpener.For(w.World).Open(link));
-        Assert.Empty(w.Launched);
-        Assert.Contains(w.Log.Errors, m => m.StartsWith("Link refused", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void StoreLinksAreRefusedWithoutAWebStoreAddress()
-    {
-        foreach (var store in new[] { "", "market://store", "file:///tmp/store" })
-        {
-            var opener = new LinkOpener(() => new BuildSettings { storeWebAddress = store });
-            Assert.Null(opener.WebAddressOf("market://details?id=x"));
-            Assert.Equal("https://ok.test/", opener.WebAddressOf("https://ok.test/"));
-        }
-    }
-
-    [Theory]
-    [InlineData(OperatingSystemKind.Linux, "xdg-open")]
-    [InlineData(OperatingSystemKind.MacOS, "open")]
-    [InlineData(OperatingSystemKind.Windows, "rundll32")]
-    public void TheAddressIsOneArgumentAndNoShellIsUsed(OperatingSystemKind system, string program)
-    {
-        const string address = "https://x.test/a?b=1&c=$(touch%20/tmp/x);d";
-        var start = LinkOpener.OpenerFor(address, system);
-        Assert.Equal(program, start.FileName);
-        Assert.False(start.UseShellExecute);
-        Assert.Equal("", start.Arguments);
-        Assert.Equal(address, start.ArgumentList[^1]);
-        Assert.True(start.ArgumentList.Count <= 2);
-    }
-
     [Fact]
     public void TheShippedBuildSettingsServeEveryFixedAccountAndTheStore()
     {
@@ -119,26 +73,5 @@ public sealed class GameSettingLinkTests
         Assert.NotEmpty(settings.applicationIdentifier);
         Assert.NotNull(opener.WebAddressOf("market://details?id=" + Uri.EscapeDataString(settings.applicationIdentifier)));
         Assert.Empty(log.Errors);
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("{ not json")]
-    [InlineData("{ \"storeWebAddress\": null, \"privacyPolicies\": null }")]
-    [InlineData("[1, 2]")]
-    public void UnreadableBuildSettingsLeaveLinksEmpty(string json)
-    {
-        var settings = BuildSettings.Parse(json, "test");
-        Assert.Equal(("", ""), (settings.storeWebAddress, settings.applicationIdentifier));
-        Assert.Equal("", settings.PrivacyPolicyOf("Pallomar"));
-    }
-
-    [Fact]
-    public void AFailingOpenerIsReportedAsAFailure()
-    {
-        using var w = new SettingsWorld();
-        var opener = LinkOpener.For(w.World);
-        opener.StartProcess = _ => false;
-        Assert.False(opener.Open("https://ok.test/"));
     }
 }

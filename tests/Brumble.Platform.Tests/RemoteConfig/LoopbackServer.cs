@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Brumble.Game.Tests.RemoteConfig;
+namespace Brumble.Platform.Tests;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 for one test: answers each request with the handler, and stops when

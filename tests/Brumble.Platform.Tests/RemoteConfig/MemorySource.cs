@@ -1,6 +1,6 @@
 using Brumble.Platform;
 
-namespace Brumble.Game.Tests.RemoteConfig;
+namespace Brumble.Platform.Tests;
 
 /// <summary>A source whose answer the test sets, and that pushes updates when the test says so.</summary>
 internal sealed class MemorySource(Dictionary<string, string>? values = null) : IRemoteConfigSource

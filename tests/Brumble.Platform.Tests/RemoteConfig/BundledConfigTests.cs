@@ -1,6 +1,6 @@
 using Brumble.Platform;
 
-namespace Brumble.Game.Tests.RemoteConfig;
+namespace Brumble.Platform.Tests;
 
 public sealed class BundledConfigTests
 {
