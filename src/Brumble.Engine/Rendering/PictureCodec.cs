@@ -18,18 +18,19 @@ public static class PictureCodec
 
     /// <summary>
     /// The PNG or JPEG picture in <paramref name="bytes"/> as a texture named <paramref name="name"/>;
-    /// throws <see cref="InvalidDataException"/> when the bytes are no such picture, or one wider or
-    /// taller than <paramref name="maxSide"/> (checked before its pixels are decoded).
+    /// throws <see cref="InvalidDataException"/> when the bytes are no such picture, or when
+    /// <paramref name="refuseSize"/> gives a reason to refuse its width and height (asked before the
+    /// pixels are decoded, so a small file cannot make a huge picture take the memory).
     /// </summary>
-    public static Texture2D Decode(string name, byte[] bytes, int maxSide)
+    public static Texture2D Decode(string name, byte[] bytes, Func<int, int, string?>? refuseSize = null)
     {
         using var data = SKData.CreateCopy(bytes);
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException($"{name} is not a PNG or JPEG picture");
         if (codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg))
             throw new InvalidDataException($"{name} is a {codec.EncodedFormat} picture, not PNG or JPEG");
         var (width, height) = (codec.Info.Width, codec.Info.Height);
-        if (width <= 0 || height <= 0 || width > maxSide || height > maxSide)
-            throw new InvalidDataException($"{name} is {width}x{height}, larger than {maxSide}x{maxSide}");
+        if (refuseSize?.Invoke(width, height) is string why) throw new InvalidDataException(why);
+        if (width <= 0 || height <= 0) throw new InvalidDataException($"{name} is {width}x{height}");
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var decoded = codec.GetPixels(info, out byte[] rgba);
         if (decoded != SKCodecResult.Success || rgba.Length != width * height * 4)
