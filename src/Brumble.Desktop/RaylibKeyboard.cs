@@ -13,6 +13,21 @@ internal sealed class RaylibKeyboard : IKeyboard
         Key.Enter => Raylib.IsKeyPressed(KeyboardKey.Enter) && !AltDown(),
         Key.Space => Raylib.IsKeyPressed(KeyboardKey.Space),
         Key.Backspace => Raylib.IsKeyPressed(KeyboardKey.Backspace),
+        Key.Left => Raylib.IsKeyPressed(KeyboardKey.Left),
+        Key.Right => Raylib.IsKeyPressed(KeyboardKey.Right),
+        Key.Up => Raylib.IsKeyPressed(KeyboardKey.Up),
+        Key.Down => Raylib.IsKeyPressed(KeyboardKey.Down),
+        Key.Z => Raylib.IsKeyPressed(KeyboardKey.Z),
+        Key.Y => Raylib.IsKeyPressed(KeyboardKey.Y),
+        Key.S => Raylib.IsKeyPressed(KeyboardKey.S),
+        Key.F5 => Raylib.IsKeyPressed(KeyboardKey.F5),
+        _ => false,
+    };
+
+    public bool IsDown(Key key) => key switch
+    {
+        Key.Shift => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+        Key.Control => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
         _ => false,
     };
 

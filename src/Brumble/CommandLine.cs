@@ -14,7 +14,7 @@ public static class CommandLine
     public static readonly IReadOnlyList<CommandLineOption> Table =
     [
         HostOptions.DataDir, EngineOptions.Headless, HostOptions.Frames, HostOptions.Screenshot, HostOptions.Scene,
-        GameOptionTable.Level, HostOptions.Font, EngineOptions.Content, HostOptions.Seed,
+        GameOptionTable.Level, Brumble.Editor.EditorOptions.Edit, HostOptions.Font, EngineOptions.Content, HostOptions.Seed,
         AutoplayOptions.Autoplay, AutoplayOptions.AutoplayLevels, HostOptions.NoSound,
         PlatformOptions.Offline, PlatformOptions.RemoteConfig, PlatformOptions.RemoteConfigTimeout, PlatformOptions.RemoteConfigPoll,
         GameOptionTable.AnalyticsRelease, PlatformOptions.AnalyticsStatus,

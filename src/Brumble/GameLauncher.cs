@@ -227,7 +227,9 @@ public static class GameLauncher
         }
         try
         {
-            if (options.Level is not null) world.LoadSceneNow(LevelScene);
+            // The editor is a scene of its own, opened only by --edit.
+            if (Brumble.Editor.EditorOptions.Edit.TryGet(world, out var edit, out _)) Brumble.Editor.LevelEditorScene.Open(world, edit);
+            else if (options.Level is not null) world.LoadSceneNow(LevelScene);
             else if (options.Scene is string name) world.LoadSceneNow(name);
             else world.LoadSceneNow(0);
         }

@@ -1,0 +1,213 @@
+using System.Numerics;
+using System.Text.Json;
+using Brumble.Engine;
+using Brumble.Game;
+
+namespace Brumble.Editor;
+
+/// <summary>
+/// The editor's window: the level as it plays, over the game's backdrop, with a tool strip above
+/// and a line of news below. A press picks the nearest piece, target, box, drawer, difference or
+/// stick; a drag moves it (with Shift on a grid of a quarter unit); the wheel scales it and
+/// Shift+wheel turns it; the arrows nudge it. Every change goes through the document, so it can be
+/// undone, and the level is built again from the file's text after each one.
+/// </summary>
+public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler, IScrollHandler
+{
+    const float LevelScale = 85f;
+    static readonly Vector2 HolderAt = new(0, -40);
+    static readonly string[] Lists = ["pieces", "targets", "boxes", "drawers", "differences", "sticks", "decoys", "slots"];
+
+    public LevelDocument? document;
+    public string contentRoot = "";
+    public string level = "";
+    public Transform? holder;
+    public Text? status;
+    public Text? artLabel;
+    public Transform? marker;
+
+    List<string> _art = [];
+    int _artIndex;
+    (string List, int Index)? _selected;
+    Vector2 _dragStart;
+    GameObject? _built;
+
+    public override void Start()
+    {
+        _art = new ArtLibrary(System.IO.Path.Combine(contentRoot, "art")).Names().Where(n => n.Contains("/items/", StringComparison.Ordinal) && !n.EndsWith("_target", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        Rebuild();
+        Say($"Editing {document!.File}. Ctrl+S saves and lets the solver try it.");
+        ShowArt();
+    }
+
+    void Say(string text)
+    {
+        if (status is not null) status.text = text;
+        Log.Info("Editor: " + text);
+    }
+
+    void ShowArt()
+    {
+        if (artLabel is not null) artLabel.text = _art.Count == 0 ? "no art" : _art[_artIndex % _art.Count].Split('/')[^1];
+    }
+
+    /// <summary>Builds the level again from the document; a level the loader refuses shows why instead.</summary>
+    void Rebuild()
+    {
+        if (Alive(_built)) World.Destroy(_built!);
+        _built = null;
+        if (World.SceneProvider is not ContentSceneProvider content || document is null) return;
+        try
+        {
+            var json = JsonSerializer.SerializeToElement(document.Level);
+            var file = document.File;
+            var expanded = LevelReader.Read(content, "levels/" + level, json, file);
+            _built = World.Instantiate(new ContentTemplate("levels/" + level, expanded, file), holder);
+            // Shown, not played: the puzzle's own components stay still, and the differences show their rings.
+            foreach (var b in _built.GetComponentsInChildren<Behaviour>(includeInactive: true))
+                if (b.GetType().Assembly == typeof(DragItem).Assembly) b.enabled = false;
+            foreach (var ring in _built.GetComponentsInChildren<Image>(includeInactive: true)) ring.fillAmount = 1;
+        }
+        catch (ContentException e) { Say(e.Message); }
+        PlaceMarker();
+    }
+
+    Vector2 ToLevel(Vector2 design) => (design - HolderAt) / LevelScale;
+
+    Vector2 ToDesign(Vector2 levelPoint) => levelPoint * LevelScale + HolderAt;
+
+    void PlaceMarker()
+    {
+        if (marker is null) return;
+        marker.gameObject.SetActive(_selected is not null);
+        if (_selected is { } s && s.Index < document!.Count(s.List))
+        {
+            var p = ToDesign(document.PositionOf(s.List, s.Index));
+            marker.localPosition = new Vector3(p.X, p.Y, 0);
+        }
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        var at = ToLevel(e.position);
+        _selected = null;
+        float best = 1.3f;
+        foreach (var list in Lists)
+            for (int i = 0; i < document!.Count(list); i++)
+            {
+                float d = Vector2.Distance(document.PositionOf(list, i), at);
+                if (d < best) (best, _selected) = (d, (list, i));
+            }
+        if (_selected is { } s)
+        {
+            _dragStart = document!.PositionOf(s.List, s.Index);
+            Say($"{s.List}[{s.Index}]: drag to move, wheel to scale, Shift+wheel to turn");
+        }
+        PlaceMarker();
+    }
+
+    public void OnPointerDrag(PointerEventData e)
+    {
+        if (_selected is null || marker is null) return;
+        marker.localPosition = new Vector3(e.position.X, e.position.Y, 0);
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (_selected is not { } s || !e.dragging) return;
+        var to = _dragStart + (e.position - e.pressPosition) / LevelScale;
+        document!.Move(s.List, s.Index, to, Snap);
+        Rebuild();
+    }
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (_selected is not { } s || !document!.Level[s.List]![s.Index]!.AsObject().ContainsKey("art")) return;
+        var item = document.Level[s.List]![s.Index]!;
+        if (World.Keyboard.IsDown(Key.Shift))
+            document.Turn(s.List, s.Index, (item["angle"]?.GetValue<double>() ?? 0) + 5 * Math.Sign(e.scrollDelta));
+        else
+            document.Scale(s.List, s.Index, Math.Max(0.2, (item["scale"]?.GetValue<double>() ?? 1) + 0.05 * Math.Sign(e.scrollDelta)));
+        Rebuild();
+    }
+
+    float Snap => World.Keyboard.IsDown(Key.Shift) ? 0.25f : 0;
+
+    public override void Update()
+    {
+        var keys = World.Keyboard;
+        bool ctrl = keys.IsDown(Key.Control);
+        if (ctrl && keys.WasPressed(Key.Z)) Undo();
+        else if (ctrl && keys.WasPressed(Key.Y)) Redo();
+        else if (ctrl && keys.WasPressed(Key.S)) Save();
+        else if (_selected is { } s)
+        {
+            float step = keys.IsDown(Key.Shift) ? 0.5f : 0.1f;
+            var by = keys.WasPressed(Key.Left) ? new Vector2(-step, 0) : keys.WasPressed(Key.Right) ? new Vector2(step, 0)
+                : keys.WasPressed(Key.Up) ? new Vector2(0, step) : keys.WasPressed(Key.Down) ? new Vector2(0, -step) : Vector2.Zero;
+            if (by != Vector2.Zero)
+            {
+                document!.Nudge(s.List, s.Index, by);
+                Rebuild();
+            }
+        }
+    }
+
+    // The tool strip's buttons.
+    public void Undo() { document!.Undo(); Rebuild(); Say("Undone."); }
+
+    public void Redo() { document!.Redo(); Rebuild(); Say("Redone."); }
+
+    public void NextArt() { _artIndex = (_artIndex + 1) % Math.Max(1, _art.Count); ShowArt(); }
+
+    public void PreviousArt() { _artIndex = (_artIndex + Math.Max(1, _art.Count) - 1) % Math.Max(1, _art.Count); ShowArt(); }
+
+    public void AddPiece()
+    {
+        if (_art.Count == 0) return;
+        int i = document!.AddPiece(_art[_artIndex], new Vector2(0, -5.6f));
+        _selected = ("pieces", i);
+        Rebuild();
+        Say($"Added a piece: {_art[_artIndex]}. Add its target, then Bind.");
+    }
+
+    public void AddTarget()
+    {
+        if (_art.Count == 0) return;
+        var art = _art[_artIndex] + "_target";
+        var name = document!.AddTarget(art, new Vector2(0, 1.6f));
+        _selected = ("targets", document.Count("targets") - 1);
+        Rebuild();
+        Say($"Added target {name}.");
+    }
+
+    /// <summary>Binds the last piece to the last target.</summary>
+    public void Bind()
+    {
+        int p = document!.Count("pieces") - 1, t = document.Count("targets") - 1;
+        if (p < 0 || t < 0) { Say("Add a piece and a target first."); return; }
+        var name = (string)document.Level["targets"]![t]!["name"]!;
+        document.Bind(p, name);
+        Rebuild();
+        Say($"pieces[{p}] goes to {name}.");
+    }
+
+    static readonly string[] Modes = ["DefaultPlacement", "MultiplePlacement", "PerfectPlacement", "BoxPlacement", "DrawerPlacement", "DragPlacement", "DragMultiplePlacement"];
+
+    public void NextMode()
+    {
+        var mode = (string?)document!.Level["mode"];
+        var next = Modes[(Array.IndexOf(Modes, mode) + 1) % Modes.Length];
+        document.SetKind("drag", next);
+        Rebuild();
+        Say("Mode: " + next);
+    }
+
+    public void Save()
+    {
+        try { document!.Save(contentRoot); }
+        catch (IOException e) { Say("Not saved: " + e.Message); return; }
+        var result = LevelCheck.Play(contentRoot, level);
+        Say($"Saved {document!.File}. {result.Message}");
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brumble.Editor;
+using Brumble.Engine;
+
+namespace Brumble.Game.Tests.Levels;
+
+/// <summary>The level editor's operations on a level file, its save and the solver's verdict after it.</summary>
+public sealed class LevelEditorTests
+{
+    [Fact]
+    public void PiecesAddedBoundAndMovedAreSavedReloadedAndWonBySolver()
+    {
+        using var folder = new LevelFolder();
+        var doc = LevelDocument.Open(folder.Root, "normal/0");
+        Assert.True(doc.Changed); // a new level
+        doc.SetPicture("hint", "levels/fruit_bowl/hint");
+        doc.SetPicture("thumb", "levels/fruit_bowl/thumb");
+        var spot = doc.AddTarget("levels/items/apple_target", new Vector2(-1.7f, 1.4f), 0.9);
+        var apple = doc.AddPiece("levels/items/apple", new Vector2(3, 3), 0.9);
+        doc.Bind(apple, spot);
+        doc.Move("pieces", apple, new Vector2(-2.4f, -5.7f), snap: 0.5f);
+        doc.Turn("pieces", apple, -6);
+        var pear = doc.AddPiece("levels/items/pear", new Vector2(2.5f, -5.6f), 0.9);
+        doc.Bind(pear, doc.AddTarget("levels/items/pear_target", new Vector2(0.1f, 1.8f), 0.9));
+        doc.Save(folder.Root);
+
+        var again = LevelDocument.Open(folder.Root, "normal/0");
+        Assert.False(again.Changed);
+        Assert.Equal(new Vector2(-2.5f, -5.5f), again.PositionOf("pieces", apple)); // snapped to the half-unit grid
+        Assert.Equal("Target0", (string?)again.Level["pieces"]![0]!["target"]);
+
+        var check = LevelCheck.Play(folder.Root, "normal/0");
+        Assert.True(check.Winnable, check.Message);
+    }
+
+    [Fact]
+    public void ALevelTheSolverCannotWinIsSaidSoNamingThePiece()
+    {
+        using var folder = new LevelFolder();
+        var doc = LevelDocument.Open(folder.Root, "normal/0");
+        doc.SetPicture("hint", "levels/fruit_bowl/hint");
+        doc.SetPicture("thumb", "levels/fruit_bowl/thumb");
+        var spot = doc.AddTarget("levels/items/apple_target", new Vector2(-1.7f, 1.4f), 0.9);
+        // The piece starts under a decoy that covers it whole: no finger can take it.
+        var apple = doc.AddPiece("levels/items/apple", new Vector2(0, -5.6f), 0.9);
+        doc.Bind(apple, spot);
+        doc.Level["decoys"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject
+        {
+            ["art"] = "levels/items/toy_chest_open", ["at"] = new System.Text.Json.Nodes.JsonArray(0, -5.6),
+        });
+        doc.Save(folder.Root);
+
+        var check = LevelCheck.Play(folder.Root, "normal/0");
+        Assert.False(check.Winnable);
+        Assert.Contains("could not win", check.Message);
+        Assert.Contains("Apple", check.Message);
+    }
+
+    [Fact]
+    public void ALevelThatCannotBeReadIsSaidSoWithTheLoadersMessage()
+    {
+        using var folder = new LevelFolder();
+        var doc = LevelDocument.Open(folder.Root, "normal/0");
+        doc.AddPiece("levels/items/apple", new Vector2(0, -5.6f));
+        doc.Save(folder.Root);
+        var check = LevelCheck.Play(folder.Root, "normal/0");
+        Assert.False(check.Winnable);
+        Assert.Contains("pieces[0] (levels/items/apple)", check.Message);
+        Assert.Contains("every piece names its target", check.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevelsTests.Levels), MemberType = typeof(ShippedLevelsTests))]
+    public void EveryShippedLevelFileRoundTripsByteForByte(string level)
+    {
+        var root = ContentRoot.Find();
+        var before = File.ReadAllBytes(Path.Combine(root, "levels", level + ".json"));
+        var doc = LevelDocument.Open(root, level);
+        Assert.False(doc.Changed);
+        // Written again by the editor's own writer, not only copied back.
+        Assert.Equal(before, System.Text.Encoding.UTF8.GetBytes(doc.Text));
+    }
+
+    [Fact]
+    public void UndoAndRedoWalkTheEditsBackAndForth()
+    {
+        using var folder = new LevelFolder();
+        folder.Write("normal/0", File.ReadAllText(Path.Combine(ContentRoot.Find(), "levels", "normal", "0.json")));
+        var doc = LevelDocument.Open(folder.Root, "normal/0");
+        var start = doc.PositionOf("pieces", 0);
+        doc.Nudge("pieces", 0, new Vector2(0.1f, 0));
+        doc.Scale("pieces", 0, 1.2);
+        Assert.True(doc.Changed);
+        doc.Undo();
+        doc.Undo();
+        Assert.False(doc.Changed);
+        Assert.False(doc.CanUndo);
+        doc.Redo();
+        Assert.Equal(start + new Vector2(0.1f, 0), doc.PositionOf("pieces", 0));
+    }
+}
