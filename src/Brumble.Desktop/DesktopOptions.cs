@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     /// <summary>False keeps raylib audio closed and uses the silent device.</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>Where the window keeps its size, place, display and full-screen state between runs; null forgets them.</summary>
+    public Brumble.Engine.Preferences? Placement { get; init; }
+
     /// <summary>Wait for the display's refresh; benchmarks turn it off.</summary>
     public bool VSync { get; init; } = true;
 }

@@ -133,6 +133,7 @@ public static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Sound = !options.NoSound,
+            Placement = world.Prefs,
             QuitWhen = () => autoplay?.Finished == true,
         };
         // The window comes first: text is laid out with the real font from the first scene on.
