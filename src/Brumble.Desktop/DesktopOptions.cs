@@ -21,6 +21,12 @@ public sealed class DesktopOptions
     /// <summary>Where the window keeps its size, place, display and full-screen state between runs; null forgets them.</summary>
     public Brumble.Engine.Preferences? Placement { get; init; }
 
+    /// <summary>The length of each frame instead of the real time it took (a replay); null for real time.</summary>
+    public Func<float>? Step { get; init; }
+
+    /// <summary>False leaves the mouse, keys and focus out of the game (a replay drives it).</summary>
+    public bool LiveInput { get; init; } = true;
+
     /// <summary>Wait for the display's refresh; benchmarks turn it off.</summary>
     public bool VSync { get; init; } = true;
 }
