@@ -25,6 +25,8 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     bool _everFocused;
     bool _handCursor;
     bool _captureThisFrame;
+    bool _presentedOnce;
+    bool _interactiveSeen;
     Vector2 _lastMouse = new(float.NaN);
 
     public FontSet Fonts => _fonts;
@@ -96,6 +98,13 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
             world.Frame(dt);
             UpdateCursor(world);
             frames++;
+            if (!_interactiveSeen && _presentedOnce && world.Input.HasReachableHandler())
+            {
+                _interactiveSeen = true;
+                Log.Info($"First interactive frame after {StartupClock.SinceProcessStartMs():F0} ms");
+                _options.StartupMarks?.Invoke(StartupMark.FirstInteractiveFrame);
+                if (_options.StopWhenInteractive) break;
+            }
             if (_options.Frames is int limit && frames >= limit) break;
             if (_options.QuitWhen?.Invoke() == true) break;
         }
@@ -118,6 +127,11 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         Raylib.EndScissorMode();
         if (_captureThisFrame && _options.ScreenshotPath is string path) Capture(path);
         Raylib.EndDrawing();
+        if (!_presentedOnce)
+        {
+            _presentedOnce = true;
+            _options.StartupMarks?.Invoke(StartupMark.FirstFrame);
+        }
     }
 
     static unsafe void Capture(string path)

@@ -134,6 +134,8 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
             Sound = !options.NoSound,
             QuitWhen = () => autoplay?.Finished == true,
+            StartupMarks = options.StartupMarks,
+            StopWhenInteractive = options.StopWhenInteractive,
         };
         // The window comes first: text is laid out with the real font from the first scene on.
         using var window = DesktopWindow.Open(world, desktop);

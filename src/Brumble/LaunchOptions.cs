@@ -18,6 +18,11 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
 
+    /// <summary>Not from the command line: the start-up benchmark's observer of the first frames (see <see cref="Brumble.Desktop.DesktopOptions.StartupMarks"/>).</summary>
+    public Action<Brumble.Desktop.StartupMark>? StartupMarks { get; init; }
+
+    public bool StopWhenInteractive { get; init; }
+
     /// <summary>Options for the game's own components (see <see cref="CommandLine.Table"/>); null when none.</summary>
     public IReadOnlyDictionary<string, string>? GameOptions { get; init; }
 }
