@@ -43,7 +43,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     public static DesktopWindow? Open(World world, DesktopOptions options)
     {
         if (!OpenRaylibWindow(options)) return null;
-        var fonts = FontSet.Load(options.FontPath);
+        var fonts = FontSet.StartLoading(options.FontPath);
         var audio = options.Sound ? RaylibAudioDevice.Open() : new SilentAudioDevice();
         var window = new DesktopWindow(options, fonts, audio);
         world.FontMetrics = fonts;
