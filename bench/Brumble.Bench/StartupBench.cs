@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brumble.Desktop;
+using StartupMark = Brumble.Engine.StartupMark;
 using Raylib_cs;
 
 namespace Brumble.Bench;

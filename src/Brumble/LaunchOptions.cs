@@ -1,3 +1,5 @@
+using Brumble.Engine;
+
 namespace Brumble;
 
 /// <summary>What the command line asked for.</summary>
@@ -18,8 +20,8 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
 
-    /// <summary>Not from the command line: the start-up benchmark's observer of the first frames (see <see cref="Brumble.Desktop.DesktopOptions.StartupMarks"/>).</summary>
-    public Action<Brumble.Desktop.StartupMark>? StartupMarks { get; init; }
+    /// <summary>Not from the command line: the start-up benchmark's observer of the first frames (see the window's StartupMarks).</summary>
+    public Action<StartupMark>? StartupMarks { get; init; }
 
     public bool StopWhenInteractive { get; init; }
 

@@ -149,10 +149,11 @@ public class AudioMixTests
         }
         var (w, device, _, _) = Playing(clip);
         using var owner = w;
-        for (int i = 0; i < 200 && !device.Samples.Contains(0.25f); i++) { w.Frames(); Thread.Sleep(5); }
+        w.Frames(); // heard: the decoder starts
+        Assert.Equal(0.25f, clip.samples[^1]); // waits for it
         Assert.True(clip.isReady);
+        w.Frames();
         Assert.Equal(1, decoded);
-        Assert.Contains(0.25f, device.Samples);
-        Assert.Equal(0.25f, clip.samples[^1]);
+        Assert.Equal(0.25f, device.Samples[^1]);
     }
 }
