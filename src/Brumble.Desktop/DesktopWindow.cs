@@ -133,6 +133,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         Raylib.EndScissorMode();
         if (_captureThisFrame && _options.ScreenshotPath is string path) Capture(path);
         Raylib.EndDrawing();
+        GpuTextures.EndFrame();
         if (!_presentedOnce)
         {
             _presentedOnce = true;

@@ -108,6 +108,8 @@ public sealed class ArtLibrary
         var settings = Settings.For(name);
         if (Render(text, settings.RasterScale, name) is not { } r) return null;
         var texture = new Texture2D(name, r.Width, r.Height, r.Rgba);
+        // Drawn from the GPU, the pixels are only needed again if the GPU copy is freed.
+        texture.SetRemake(() => Render(text, settings.RasterScale, name) is { } again && again.Width == r.Width && again.Height == r.Height ? again.Rgba : null);
         return new Sprite(name, texture, new RectF(0, 0, r.Width, r.Height), settings.Pivot, settings.PixelsPerUnit,
             new Vector2(r.NominalWidth, r.NominalHeight));
     }
