@@ -8,11 +8,11 @@ namespace Brumble.Game;
 /// </summary>
 public static class GameContent
 {
-    public static ContentSceneProvider Open(string? contentDir, Assets assets)
+    public static ContentSceneProvider Open(string? contentDir, Assets assets, RasterCache? artCache = null)
     {
         ComponentTypes.Register(typeof(GameContent).Assembly);
         ComponentTypes.Register(typeof(Brumble.Platform.PlatformOptions).Assembly);
-        var provider = ContentSceneProvider.Open(contentDir, assets);
+        var provider = ContentSceneProvider.Open(contentDir, assets, artCache);
         LevelReader.Attach(provider);
         GameEvent.RegisterAssetResolver(assets);
         GameSounds.Attach(assets, provider.Root);

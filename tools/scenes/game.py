@@ -110,7 +110,7 @@ def main_menu():
         "children": [
             {"name": "Background", "components": [image("halloween/ui/bg_menu", (1080, 1920), raycastTarget=False)]},
             {"name": "Title", "position": [0, 560], "components": [text("Halloween", 120, (900, 170), "#ffb347", INK, outlineWidth=7), pulse(1.04, 1.1)]},
-            grid("Levels", "halloween", "templates/ui/level_tile_halloween", (0, 120), 560, 20),
+            grid("Levels", "halloween", "templates/ui/level_tile_halloween", (0, 110), 700, 20),
             button("Back", "ui/btn_back", (0, -420), [ui("HideObject", ref("#halloweenLevels")), ui("ShowObject", ref("#normalLevels")), ui("OnHalloweenBackButtonPressed")], 170, id="halloweenBack"),
         ]}
     top = [
