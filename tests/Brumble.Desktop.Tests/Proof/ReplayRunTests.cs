@@ -34,7 +34,7 @@ public sealed class ReplayRunTests : IDisposable
     public void A_monkey_run_replays_to_the_same_frame_preferences_and_log()
     {
         // A seed whose random taps find the one open tile among sixty.
-        var monkey = GameProcess.Run(["--headless", "--monkey", "2", "--seed", "5", "--ads-fill", "0.5", "--data-dir", Dir("m")]);
+        var monkey = GameProcess.Run(["--headless", "--monkey", "2", "--seed", "6", "--ads-fill", "0.5", "--data-dir", Dir("m")]);
         Assert.True(monkey.ExitCode == 0, monkey.Output);
         string replay = Path.Combine(Dir("m"), "monkey.replay");
 
