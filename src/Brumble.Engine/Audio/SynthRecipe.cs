@@ -26,7 +26,7 @@ public static class SynthRecipe
     public static AudioClip Build(string name, string json)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, Options); }
+        try { doc = JsonInput.Parse(json, Options); }
         catch (JsonException e) { throw new FormatException($"sound {name}: not valid JSON ({e.Message})", e); }
         using (doc)
         {
@@ -74,8 +74,8 @@ public static class SynthRecipe
             if (type != typeof(AudioClip) || name.Contains("..") || Path.IsPathRooted(name)) return null;
             var path = Path.Combine(folder, name + ".json");
             if (!File.Exists(path)) return null;
-            try { return Build(name, File.ReadAllText(path)); }
-            catch (Exception e) when (e is FormatException or IOException)
+            try { return Build(name, InputFile.ReadText(path, MaxFileBytes)); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
                 Log.Error($"{path}: {e.Message}");
                 return null;
@@ -84,6 +84,9 @@ public static class SynthRecipe
     }
 
     const int MaxRepeats = 10000;
+
+    /// <summary>A recipe is a few lines; a larger file is refused unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     static (int count, float every) Repeat(JsonElement v)
     {

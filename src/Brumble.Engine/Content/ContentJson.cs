@@ -11,11 +11,14 @@ public static class ContentJson
         AllowTrailingCommas = true,
     };
 
+    /// <summary>Far above any scene, template or level written for the game; a larger file is refused unread.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
     public static JsonElement Parse(string json, string file)
     {
         try
         {
-            using var doc = JsonDocument.Parse(json, Options);
+            using var doc = JsonInput.Parse(json, Options);
             return doc.RootElement.Clone();
         }
         catch (JsonException e)
@@ -31,7 +34,7 @@ public static class ContentJson
     public static JsonElement ReadFile(string path, string file)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = InputFile.ReadText(path, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, null, null, $"cannot be read: {e.Message}", e);

@@ -78,6 +78,9 @@ public sealed class ArtLibrary
         return made;
     }
 
+    /// <summary>The largest SVG read; the art written for the game is a few hundred kilobytes at most.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
     Sprite? Build(string name)
     {
         var path = PathOf(name);
@@ -92,7 +95,7 @@ public sealed class ArtLibrary
             return null;
         }
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = InputFile.ReadText(path, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"art '{name}': {e.Message}");

@@ -30,7 +30,7 @@ public sealed class SpriteSettings
         if (!File.Exists(path)) return settings;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path),
+            using var doc = JsonInput.Parse(InputFile.ReadText(path, 4 << 20),
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {

@@ -26,6 +26,21 @@ public static class SvgRasterizer
             return null;
         }
         if (!(scale > 0f) || float.IsInfinity(scale)) scale = 1f;
+        // The SVG library walks the element tree recursively: a document nested deeply enough
+        // overflows the stack, which no catch can stop, so the depth is measured first, flat.
+        try
+        {
+            if (DeepestElement(svgText) > MaxDepth)
+            {
+                Log.Error($"art '{label}': SVG nested more than {MaxDepth} elements deep is not accepted");
+                return null;
+            }
+        }
+        catch (System.Xml.XmlException e)
+        {
+            Log.Error($"art '{label}': SVG could not be read ({e.Message})");
+            return null;
+        }
         try
         {
             using var svg = new SKSvg();
@@ -79,6 +94,23 @@ public static class SvgRasterizer
             Log.Error($"art '{label}': broken SVG ({e.GetType().Name}: {e.Message})");
             return null;
         }
+    }
+
+    /// <summary>Far deeper than any drawing needs (the game's art nests a handful of groups).</summary>
+    public const int MaxDepth = 256;
+
+    static int DeepestElement(string svgText)
+    {
+        using var reader = System.Xml.XmlReader.Create(new StringReader(svgText),
+            new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null });
+        int deepest = 0;
+        while (reader.Read())
+        {
+            if (reader.NodeType != System.Xml.XmlNodeType.Element) continue;
+            deepest = Math.Max(deepest, reader.Depth + 1);
+            if (deepest > MaxDepth) break;
+        }
+        return deepest;
     }
 
     /// <summary>The root element's width and height in px, falling back to the viewBox size.</summary>

@@ -35,7 +35,7 @@ public sealed class Preferences
     public static Preferences Open(string path)
     {
         var prefs = new Preferences(path);
-        if (File.Exists(path)) prefs.LoadFrom(path);
+        if (FileKinds.Of(path, followLinks: false) != FileKind.Missing) prefs.LoadFrom(path);
         return prefs;
     }
 
@@ -115,7 +115,7 @@ public sealed class Preferences
         _dirty = false;
         _retryIn = 0;
         if (FilePath is null) return;
-        try { DurableFile.WriteAllBytes(FilePath, Serialize()); }
+        try { DurableFile.WriteAllBytes(FilePath, Serialize(), confineTo: System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(FilePath))); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _dirty = true;
@@ -155,7 +155,19 @@ public sealed class Preferences
         try
         {
             byte[] bytes;
-            try { bytes = File.ReadAllBytes(path); }
+            try { bytes = InputFile.ReadBytes(path, MaxFileBytes); }
+            catch (InputRefusedException e)
+            {
+                // Not a file the store could ever read (a FIFO, a device, a huge or non-text file):
+                // it goes aside like a broken one, so the next start does not meet it again.
+                KeepAside(path, $"was refused ({e.Message})", "started with empty preferences");
+                return;
+            }
+            catch (FileNotFoundException)
+            {
+                // A link to nothing: there is nothing to keep; the first save writes the file.
+                return;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Not broken, only out of reach (held by another program, no permission): the
@@ -166,7 +178,7 @@ public sealed class Preferences
             }
             // An editor may have saved the file with a byte-order mark.
             int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
-            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+            using var doc = JsonInput.Parse(bytes.AsMemory(start));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold a JSON object");
             dropped = ReadEntries(doc.RootElement);
@@ -193,6 +205,9 @@ public sealed class Preferences
     }
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Far above any real store (a few hundred keys); a larger file is not read at all.</summary>
+    public const long MaxFileBytes = 4 << 20;
 
     /// <summary>Takes every entry of the expected kind; returns the names of the ones left out.</summary>
     List<string> ReadEntries(JsonElement root)
@@ -243,25 +258,14 @@ public sealed class Preferences
 
     static void KeepAside(string path, string problem, string outcome, bool copy = false)
     {
-        string aside = AsideName(path);
         try
         {
-            if (copy) File.Copy(path, aside, overwrite: false);
-            else File.Move(path, aside, overwrite: false);
+            string aside = copy ? SetAside.Copy(path) : SetAside.Move(path);
             Log.Error($"Preferences file {path} {problem}; kept it as {aside} and {outcome}.");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences file {path} {problem} nor could it be kept aside ({moveError.Message}); {outcome}.");
         }
-    }
-
-    /// <summary>A name beside the file that no earlier set-aside copy has taken.</summary>
-    static string AsideName(string path)
-    {
-        string stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string aside = stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = stamp + "-" + n;
-        return aside;
     }
 }

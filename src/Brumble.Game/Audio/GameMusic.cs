@@ -42,7 +42,7 @@ public static class GameMusic
 
     static (AudioClip?, string?) Build(string name, string path)
     {
-        try { return (SynthRecipe.Build(name, File.ReadAllText(path)), null); }
+        try { return (SynthRecipe.Build(name, InputFile.ReadText(path, SynthRecipe.MaxFileBytes)), null); }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             return (null, $"{path}: {e.Message}");

@@ -52,6 +52,17 @@ public sealed class GameManager : Behaviour
     {
         PlayerData? loaded = null;
         try { loaded = GameSaver.Load<PlayerData>(World.DataFolder, GameInventoryFileName); }
+        catch (InputRefusedException e)
+        {
+            // A FIFO, a device or a huge file where the record belongs: move it out of the way, as
+            // the preferences do, so the record written next is a file of its own.
+            string path = GameSaver.PathOf(World.DataFolder, GameInventoryFileName);
+            try { Log.Error($"GameManager: the player record was refused ({e.Message}); kept it as {SetAside.Move(path)} and started a fresh record"); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"GameManager: the player record was refused ({e.Message}) and could not be kept aside ({moveError.Message}); started a fresh record");
+            }
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A save that exists but cannot be opened must not leave the game without a record.

@@ -13,6 +13,9 @@ public static class GameSaver
 {
     public const string Extension = ".save";
 
+    /// <summary>No record of this game comes near this; a larger file is refused before it is read.</summary>
+    public const long MaxFileBytes = 8 << 20;
+
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The current world's persistent data folder; the game manager sets it from its world.</summary>
@@ -44,7 +47,7 @@ public static class GameSaver
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null && !Directory.Exists(dir))
             throw new DirectoryNotFoundException($"no folder for save {saveName}: {dir}");
-        DurableFile.WriteAllBytes(path, StringStream.Write(base64));
+        DurableFile.WriteAllBytes(path, StringStream.Write(base64), confineTo: folder);
     }
 
     public static T? Load<T>(string saveName) => DataFolder is { } folder ? Load<T>(folder, saveName) : default;
@@ -54,8 +57,9 @@ public static class GameSaver
     {
         string path = PathOf(folder, saveName);
         if (!File.Exists(path)) return default;
-        // Opening lies outside the guard: a file that exists but cannot be opened is the caller's to handle.
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Reading lies outside the guard: a file that exists but cannot be opened, or is refused
+        // (not a regular file, far too large: InputRefusedException), is the caller's to handle.
+        using var file = new MemoryStream(InputFile.ReadBytes(path, MaxFileBytes), writable: false);
         try
         {
             if (NrbfDecoder.Decode(file, leaveOpen: true) is not PrimitiveTypeRecord<string> root) return default;
@@ -69,12 +73,13 @@ public static class GameSaver
     }
 
     /// <summary>Writes <paramref name="text"/> itself (no JSON, no Base64) as the root string of a stream at <paramref name="path"/>. Errors reach the caller.</summary>
-    public static void WriteText(string path, string text) => DurableFile.WriteAllBytes(path, StringStream.Write(text));
+    public static void WriteText(string path, string text) =>
+        DurableFile.WriteAllBytes(path, StringStream.Write(text), confineTo: Path.GetDirectoryName(Path.GetFullPath(path)));
 
     /// <summary>The root string of the stream at <paramref name="path"/>. A missing file, or one whose root is not a string, throws.</summary>
     public static string ReadText(string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var file = new MemoryStream(InputFile.ReadBytes(path, MaxFileBytes), writable: false);
         return NrbfDecoder.Decode(file, leaveOpen: true) is PrimitiveTypeRecord<string> root
             ? root.Value
             : throw new InvalidDataException($"{Path.GetFileName(path)} does not hold a string");

@@ -46,6 +46,14 @@ public sealed class GameSetting : Behaviour
     public Sprite? vibrationButtonOn;
     public Sprite? vibrationButtonOff;
 
+    /// <summary>
+    /// Volume sliders beside the switches, in decibels; optional. Bind their changes to
+    /// <see cref="OnMusicVolumeChange"/> and <see cref="OnSoundVolumeChange"/>, which pass the value
+    /// to the controller's custom-value operations (the controller lives in another scene).
+    /// </summary>
+    public Slider? musicVolumeSlider;
+    public Slider? soundVolumeSlider;
+
     /// <summary>Shows the game's version and build date; optional.</summary>
     public Text? versionText;
 
@@ -55,6 +63,7 @@ public sealed class GameSetting : Behaviour
     // What the controls show, so that a switch flipped elsewhere (another panel) shows here too.
     bool _showing;
     GameSfxState _shownMusic, _shownSound, _shownVibration;
+    float _shownMusicVolume, _shownSoundVolume;
 
     /// <summary>Set at start-up: the address the privacy button opens.</summary>
     public string privacyPolicyLink => _privacyPolicyLink;
@@ -76,7 +85,8 @@ public sealed class GameSetting : Behaviour
     {
         if (!_showing || !Alive(GameSfxController.Instance)) return;
         var sfx = GameSfxController.Instance;
-        if (sfx.gameMusicSfx != _shownMusic || sfx.gameSoundSfx != _shownSound || sfx.gameVibration != _shownVibration) ShowSwitches();
+        if (sfx.gameMusicSfx != _shownMusic || sfx.gameSoundSfx != _shownSound || sfx.gameVibration != _shownVibration
+            || sfx.musicVolume != _shownMusicVolume || sfx.soundVolume != _shownSoundVolume) ShowSwitches();
     }
 
     /// <summary>Shows the panel with the switches as they are now (another panel may have changed them).</summary>
@@ -104,6 +114,16 @@ public sealed class GameSetting : Behaviour
     public void OnVibrationSliderValueChange()
     {
         if (HasController()) FlipSlider(vibrationSlider, ref Sfx.gameVibration, Sfx.ChangeGameVibrationState);
+    }
+
+    public void OnMusicVolumeChange(float decibels)
+    {
+        if (HasController()) Sfx.ChangeGameMusicWithCustomValue(decibels);
+    }
+
+    public void OnSoundVolumeChange(float decibels)
+    {
+        if (HasController()) Sfx.ChangeGameSoundWithCustomValue(decibels);
     }
 
     public void OnMusicButtonValueChange()
@@ -144,6 +164,10 @@ public sealed class GameSetting : Behaviour
         }
         _showing = true;
         (_shownMusic, _shownSound, _shownVibration) = (Sfx.gameMusicSfx, Sfx.gameSoundSfx, Sfx.gameVibration);
+        // Without notifying: showing a volume must not choose it again.
+        if (Alive(musicVolumeSlider)) musicVolumeSlider!.SetValueWithoutNotify(Sfx.musicVolume);
+        if (Alive(soundVolumeSlider)) soundVolumeSlider!.SetValueWithoutNotify(Sfx.soundVolume);
+        (_shownMusicVolume, _shownSoundVolume) = (Sfx.musicVolume, Sfx.soundVolume);
     }
 
     void SetGameSettingSlidersValue()

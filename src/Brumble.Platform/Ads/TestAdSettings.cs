@@ -47,7 +47,7 @@ public sealed class TestAdSettings
             var path = Path.Combine(root, BundledFile);
             if (File.Exists(path))
             {
-                try { settings.Read(File.ReadAllText(path)); }
+                try { settings.Read(InputFile.ReadText(path, 1 << 20)); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
                 {
                     Log.Error($"Test ads: cannot read {path}: {e.Message}; using the defaults");
@@ -61,7 +61,7 @@ public sealed class TestAdSettings
     /// <summary>Reads the keys present in an ads.json text; absent keys keep their values.</summary>
     public void Read(string json)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonInput.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var r = doc.RootElement;
         if (r.TryGetProperty("latencySeconds", out var v)) LatencySeconds = v.GetSingle();
         if (r.TryGetProperty("fillRate", out v)) FillRate = Math.Clamp(v.GetDouble(), 0, 1);

@@ -37,7 +37,7 @@ public sealed class BuildSettings
     public static BuildSettings Load(string path)
     {
         string json;
-        try { json = File.ReadAllText(path); }
+        try { json = InputFile.ReadText(path, 1 << 20); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Build settings: cannot read {path}: {e.Message}");
@@ -49,7 +49,11 @@ public sealed class BuildSettings
     public static BuildSettings Parse(string json, string source)
     {
         BuildSettings? read = null;
-        try { read = JsonSerializer.Deserialize<BuildSettings>(json, JsonOptions); }
+        try
+        {
+            JsonInput.Check(JsonInput.ToUtf8(json), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            read = JsonSerializer.Deserialize<BuildSettings>(json, JsonOptions);
+        }
         catch (JsonException e) { Log.Error($"Build settings: {source} is not valid: {e.Message}"); }
         read ??= new BuildSettings();
         // A null in the file must not leave a null behind.

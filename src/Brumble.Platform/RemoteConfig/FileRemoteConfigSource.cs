@@ -20,33 +20,17 @@ public sealed class FileRemoteConfigSource(string path, TimeSpan debounce, int m
     RemoteConfigFetchResult Read()
     {
         string text;
-        try
+        try { text = InputFile.ReadText(Path, maxBytes); }
+        catch (InputRefusedException e)
         {
-            if (ReadAtMost(Path, maxBytes) is not { } read)
-                return RemoteConfigFetchResult.Fail(RemoteConfigError.InvalidResponse, $"{Path} is larger than {maxBytes} bytes");
-            text = read;
+            // A FIFO, a device, a huge file or text that is not UTF-8: refused before it is read.
+            return RemoteConfigFetchResult.Fail(RemoteConfigError.InvalidResponse, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return RemoteConfigFetchResult.Fail(RemoteConfigError.FetchFailed, $"{Path} could not be read: {e.Message}");
         }
         return RemoteConfigJson.ToResult(text, Path);
-    }
-
-    /// <summary>The file's text, or null when it holds more than <paramref name="limit"/> bytes (a huge file, a device that never ends).</summary>
-    static string? ReadAtMost(string path, int limit)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int n;
-        while ((n = file.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (buffer.Length + n > limit) return null;
-            buffer.Write(chunk, 0, n);
-        }
-        using var reader = new StreamReader(new MemoryStream(buffer.GetBuffer(), 0, (int)buffer.Length), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
     }
 
     public void StartWatching(Action<RemoteConfigFetchResult> onUpdate)
@@ -87,7 +71,13 @@ public sealed class FileRemoteConfigSource(string path, TimeSpan debounce, int m
     {
         Action<RemoteConfigFetchResult>? onUpdate;
         lock (_gate) onUpdate = _onUpdate;
-        onUpdate?.Invoke(Read());
+        if (onUpdate is null) return;
+        RemoteConfigFetchResult result;
+        // A timer thread that throws takes the process down: whatever goes wrong is a failed update.
+        try { result = Read(); }
+        catch (Exception e) { result = RemoteConfigFetchResult.Fail(RemoteConfigError.FetchFailed, $"{Path}: {e.GetType().Name}: {e.Message}"); }
+        try { onUpdate(result); }
+        catch (Exception e) { Log.Error($"Remote config service: an update of {Path} could not be handled: {e}"); }
     }
 
     public void StopWatching()

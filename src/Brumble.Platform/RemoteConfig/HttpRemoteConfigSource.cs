@@ -23,7 +23,7 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
             throw new ArgumentException($"not an http(s) address: {address}", nameof(address));
         Address = address;
         _settings = settings;
-        _http = new HttpClient { Timeout = settings.HttpTimeout, MaxResponseContentBufferSize = settings.MaxResponseBytes };
+        _http = new HttpClient(RedirectPolicy.NewHandler()) { Timeout = settings.HttpTimeout, MaxResponseContentBufferSize = settings.MaxResponseBytes };
     }
 
     public Task<RemoteConfigFetchResult> FetchAsync() => GetAsync(ifNoneMatch: null, CancellationToken.None);
@@ -32,9 +32,9 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
     {
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, Address);
-            if (ifNoneMatch is not null) request.Headers.IfNoneMatch.Add(ifNoneMatch);
-            using var response = await _http.SendAsync(request, cancel).ConfigureAwait(false);
+            using var response = await _settings.Redirects.GetAsync(_http, Address,
+                ifNoneMatch is null ? null : r => r.Headers.IfNoneMatch.Add(ifNoneMatch),
+                HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified) return NotModified;
             if (!response.IsSuccessStatusCode)
                 return RemoteConfigFetchResult.Fail(RemoteConfigError.FetchFailed, $"{Address} answered {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -51,9 +51,10 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
         {
             return RemoteConfigFetchResult.Fail(RemoteConfigError.FetchFailed, $"{Address}: {e.Message}");
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+        catch (Exception e) when (!cancel.IsCancellationRequested)
         {
-            return RemoteConfigFetchResult.Fail(RemoteConfigError.FetchFailed, $"{Address}: {e.Message}");
+            // Whatever else goes wrong (a text that is not UTF-8, a handler that refuses) is a failed fetch.
+            return RemoteConfigFetchResult.Fail(RemoteConfigError.FetchFailed, $"{Address}: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -74,9 +75,9 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
     async Task PollAsync(Action<RemoteConfigFetchResult> onUpdate, CancellationToken cancel)
     {
         bool lastFailed = false;
-        try
+        while (!cancel.IsCancellationRequested)
         {
-            while (!cancel.IsCancellationRequested)
+            try
             {
                 await Task.Delay(_settings.PollInterval, cancel).ConfigureAwait(false);
                 EntityTagHeaderValue? etag;
@@ -89,8 +90,13 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
                 lastFailed = !result.Succeeded;
                 onUpdate(result);
             }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested) { return; }
+            catch (Exception e)
+            {
+                // The loop must outlive any one poll: a poll that throws is logged and the next one comes.
+                Brumble.Engine.Log.Error($"Remote config service: a poll of {Address} failed: {e.GetType().Name}: {e.Message}");
+            }
         }
-        catch (OperationCanceledException) { }
     }
 
     public void StopWatching()

@@ -10,7 +10,7 @@ public static class RemoteConfigJson
     /// <summary>The values of <paramref name="json"/>; throws <see cref="JsonException"/> when it is not a JSON object.</summary>
     public static Dictionary<string, string> Parse(string json)
     {
-        using var doc = JsonDocument.Parse(json, Options);
+        using var doc = Brumble.Engine.JsonInput.Parse(json, Options);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException($"expected a JSON object, found {doc.RootElement.ValueKind}");
         var values = new Dictionary<string, string>(StringComparer.Ordinal);

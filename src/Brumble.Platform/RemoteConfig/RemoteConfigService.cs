@@ -115,7 +115,7 @@ public sealed class RemoteConfigService : IDisposable
             _fetched = null;
             json = SerializeStore(_active, _fetchedTime);
         }
-        try { DurableFile.WriteAllBytes(_storePath, System.Text.Encoding.UTF8.GetBytes(json)); }
+        try { DurableFile.WriteAllBytes(_storePath, System.Text.Encoding.UTF8.GetBytes(json), confineTo: Path.GetDirectoryName(_storePath)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Remote config service: activated values could not be kept in {_storePath}: {e.Message}");
@@ -213,12 +213,15 @@ public sealed class RemoteConfigService : IDisposable
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
     }
 
+    /// <summary>The kept values are a few keys; a larger file is not read.</summary>
+    public const long MaxStoreBytes = 1 << 20;
+
     void LoadActivated()
     {
-        if (!File.Exists(_storePath)) return;
+        if (FileKinds.Of(_storePath, followLinks: false) == FileKind.Missing) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_storePath));
+            using var doc = JsonInput.Parse(InputFile.ReadBytes(_storePath, MaxStoreBytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
                 throw new JsonException("no values object");
@@ -233,7 +236,15 @@ public sealed class RemoteConfigService : IDisposable
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _active = new Dictionary<string, string>(StringComparer.Ordinal);
-            Log.Error($"Remote config service: kept values in {_storePath} could not be read ({e.Message}); starting without them");
+            // Set aside, so the next start does not meet it again and the next activation writes a
+            // file of its own; a file merely out of reach stays where it is.
+            string kept = "";
+            if (e is JsonException or InputRefusedException)
+            {
+                try { kept = $"; kept it as {SetAside.Move(_storePath)}"; }
+                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { kept = $"; could not keep it aside ({moveError.Message})"; }
+            }
+            Log.Error($"Remote config service: kept values in {_storePath} could not be read ({e.Message}){kept}; starting without them");
         }
     }
 

@@ -17,6 +17,9 @@ public sealed record RemoteConfigSettings
     /// <summary>The largest answer accepted from an HTTP source.</summary>
     public int MaxResponseBytes { get; init; } = 1 << 20;
 
+    /// <summary>Which redirects an HTTP source follows: a few, to http(s) only.</summary>
+    public RedirectPolicy Redirects { get; init; } = RedirectPolicy.Default;
+
     public static RemoteConfigSettings FromOptions(World world)
     {
         var s = new RemoteConfigSettings();

@@ -30,10 +30,10 @@ public sealed class GameSettingPanelContentTests
             for (int i = 0; i < n; i++) World.Frame(1f / 60f);
         }
 
-        public void Tap(GameObject target)
+        public void Tap(GameObject target, float dx = 0f)
         {
             var p = target.transform.position;
-            var at = new Vector2(p.X, p.Y);
+            var at = new Vector2(p.X + dx, p.Y);
             Assert.Same(target, World.Input.HitTest(at)?.gameObject);
             World.Input.PointerDown(at);
             Frames(1);
@@ -114,5 +114,58 @@ public sealed class GameSettingPanelContentTests
         Assert.Equal((0f, GameSfxState.Pause), (group.musicSlider.value, Instance.gameMusicSfx));
         run.Tap(group.musicSlider.gameObject);
         Assert.Equal((1f, GameSfxState.UnPause), (group.musicSlider.value, Instance.gameMusicSfx));
+    }
+
+    [Fact]
+    public void TheVolumeSlidersChooseAVolumeThatAQuitAndTheSwitchesKeep()
+    {
+        string folder = Directory.CreateTempSubdirectory("brumble-volume-").FullName;
+        string file = Path.Combine(folder, "preferences.json");
+        try
+        {
+            var first = Preferences.Open(file);
+            first.SetInt(AdsManager.ConsentKey, 1);
+            using (var run = new Run(first))
+            {
+                run.World.LoadSceneNow("splash");
+                run.Frames(1);
+                var panel = run.World.Instantiate(run.Provider.GetTemplate("templates/ui/settings_panel")!);
+                run.Frames(1);
+                var music = run.Find(panel, "Panel/Switches/MusicVolume");
+                var sound = run.Find(panel, "Panel/Switches/SoundVolume");
+                Assert.Equal((0f, 0f), (music.GetComponent<Slider>()!.value, sound.GetComponent<Slider>()!.value));
+                // The middle of a track from -50 to 0 dB, and its left end.
+                run.Tap(music);
+                run.Tap(sound, dx: -219f);
+                Assert.Equal((-25f, -50f), (Instance.musicVolume, Instance.soundVolume));
+                var mixer = AudioMixer.GetOrCreateDefault(run.World.Assets);
+                Assert.True(mixer.GetFloat("Music", out var db) && db == -25f);
+
+                // Off and on again: back at the chosen volume, not at full.
+                run.Tap(run.Find(panel, "Panel/Switches/Music"));
+                Assert.True(mixer.GetFloat("Music", out db) && db == -80f);
+                run.Tap(run.Find(panel, "Panel/Switches/Music"));
+                Assert.True(mixer.GetFloat("Music", out db) && db == -25f);
+                Assert.DoesNotContain(run.Log.Errors, e => e.Contains("GameSetting") || e.Contains("GameSfxController"));
+            }
+
+            // A new start reads the file: the volumes are applied and the panel shows them.
+            using (var again = new Run(Preferences.Open(file)))
+            {
+                again.World.LoadSceneNow("splash");
+                again.Frames(1);
+                var mixer = AudioMixer.GetOrCreateDefault(again.World.Assets);
+                Assert.True(mixer.GetFloat("Music", out var music) && music == -25f);
+                Assert.True(mixer.GetFloat("Sound", out var sound) && sound == -50f);
+                var panel = again.World.Instantiate(again.Provider.GetTemplate("templates/ui/settings_panel")!);
+                again.Frames(1);
+                Assert.Equal(-25f, again.Find(panel, "Panel/Switches/MusicVolume").GetComponent<Slider>()!.value);
+                Assert.Equal(-50f, again.Find(panel, "Panel/Switches/SoundVolume").GetComponent<Slider>()!.value);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -111,6 +111,94 @@ public sealed class GameSfxControllerTests
         Assert.Equal((GameSfxState.UnPause, GameSfxState.UnPause), (w.Sfx.gameMusicSfx, w.Sfx.gameSoundSfx));
     }
 
+    public static TheoryData<float, float> Volumes => new()
+    {
+        { -12.5f, -12.5f },
+        { 0f, 0f },
+        { 6f, 0f },
+        { float.PositiveInfinity, 0f },
+        { -80f, -80f },
+        { -200f, -80f },
+        { float.NegativeInfinity, -80f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Volumes))]
+    public void ACustomValueIsClampedToSilenceAndFullAndKept(float chosen, float kept)
+    {
+        using var w = new SettingsWorld();
+        w.Sfx.ChangeGameMusicWithCustomValue(chosen);
+        w.Sfx.ChangeGameSoundWithCustomValue(chosen);
+        Assert.Equal((kept, kept), (w.Decibels("Music"), w.Decibels("Sound")));
+        Assert.Equal((kept, kept), (w.Sfx.musicVolume, w.Sfx.soundVolume));
+        Assert.Equal((kept, kept), (w.Prefs.GetFloat(MusicVolumeKey, 99f), w.Prefs.GetFloat(SoundVolumeKey, 99f)));
+    }
+
+    [Fact]
+    public void ANaNVolumeIsRefusedAndTheChosenOneStays()
+    {
+        using var w = new SettingsWorld();
+        w.Sfx.ChangeGameMusicWithCustomValue(-20f);
+        w.Sfx.ChangeGameMusicWithCustomValue(float.NaN);
+        Assert.Equal(-20f, w.Decibels("Music"));
+        Assert.Equal(-20f, w.Prefs.GetFloat(MusicVolumeKey));
+        Assert.Single(w.Log.Errors, e => e.Contains("not a volume for Music"));
+    }
+
+    [Theory]
+    [InlineData(MusicKey)]
+    [InlineData(SoundKey)]
+    public void ASwitchTurnedOffAndOnAgainPlaysAtTheChosenVolume(string key)
+    {
+        using var w = new SettingsWorld();
+        ChooseVolume(w.Sfx, key, -18f);
+        Flip(w.Sfx, key, GameSfxState.Pause);
+        Assert.Equal(-80f, w.Decibels(key));
+        // Chosen while off: kept for later, the mixer stays silent.
+        ChooseVolume(w.Sfx, key, -9f);
+        Assert.Equal(-80f, w.Decibels(key));
+        Flip(w.Sfx, key, GameSfxState.UnPause);
+        Assert.Equal(-9f, w.Decibels(key));
+        Assert.Equal((int)GameSfxState.UnPause, w.Prefs.GetInt(key));
+    }
+
+    [Fact]
+    public void ChosenVolumesComeBackAfterAQuitWithTheirSwitches()
+    {
+        using var w = new SettingsWorld();
+        w.Sfx.ChangeGameMusicWithCustomValue(-15f);
+        w.Sfx.ChangeGameSoundWithCustomValue(-27f);
+        w.Sfx.gameSoundSfx = GameSfxState.Pause;
+        w.Sfx.ChangeGameSoundState(GameSfxState.Pause);
+
+        w.Launch();
+        Assert.Equal((-15f, -80f), (w.Decibels("Music"), w.Decibels("Sound")));
+        Assert.Equal((-15f, -27f), (w.Sfx.musicVolume, w.Sfx.soundVolume));
+        w.Sfx.ChangeGameSoundState(GameSfxState.UnPause);
+        Assert.Equal(-27f, w.Decibels("Sound"));
+    }
+
+    [Fact]
+    public void AStoredVolumeOutOfRangeIsReadClamped()
+    {
+        using var w = new SettingsWorld(p => { p.SetFloat(MusicVolumeKey, 40f); p.SetFloat(SoundVolumeKey, -1000f); });
+        Assert.Equal((0f, -80f), (w.Decibels("Music"), w.Decibels("Sound")));
+    }
+
+    /// <summary>As the panel flips a switch: the field first, then the change.</summary>
+    static void Flip(GameSfxController sfx, string key, GameSfxState state)
+    {
+        if (key == MusicKey) sfx.gameMusicSfx = state;
+        else sfx.gameSoundSfx = state;
+        Change(sfx, key, state);
+    }
+
+    static void ChooseVolume(GameSfxController sfx, string key, float db)
+    {
+        if (key == MusicKey) sfx.ChangeGameMusicWithCustomValue(db);
+        else sfx.ChangeGameSoundWithCustomValue(db);
+    }
+
     [Fact]
     public void TheMixerSilencesMusicRoutedToIt()
     {

@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using Brumble.Platform;
 
 namespace Brumble.Game;
 
@@ -13,7 +14,7 @@ internal sealed class CrossPromotionDownload
 
     public bool Succeeded => error.Length == 0;
 
-    public static async Task<CrossPromotionDownload> GetAsync(HttpClient http, string? address, TimeSpan timeout, long maxBytes)
+    public static async Task<CrossPromotionDownload> GetAsync(HttpClient http, string? address, TimeSpan timeout, long maxBytes, RedirectPolicy? redirects = null)
     {
         var result = new CrossPromotionDownload();
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -24,8 +25,7 @@ internal sealed class CrossPromotionDownload
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await (redirects ?? RedirectPolicy.Default).GetAsync(http, uri, null, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 result.error = $"{uri} answered {(int)response.StatusCode} {response.ReasonPhrase}";
@@ -55,8 +55,9 @@ internal sealed class CrossPromotionDownload
         {
             result.error = $"{uri} did not answer within {timeout.TotalSeconds:0.###} s";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Any other failure is one failed try for the caller to count, never a throw out of its loop.
             result.error = $"{uri}: {e.Message}";
         }
         return result;
@@ -64,11 +65,10 @@ internal sealed class CrossPromotionDownload
 
     static string TooLarge(Uri uri, long maxBytes) => $"{uri} sent more than {maxBytes} bytes";
 
-    /// <summary>A client for these downloads; redirects stay on http(s) and no cookies are kept.</summary>
+    /// <summary>A client for these downloads; redirects are followed by <see cref="RedirectPolicy"/> and no cookies are kept.</summary>
     public static HttpClient NewClient()
     {
-        var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3, UseCookies = false };
-        var http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        var http = new HttpClient(RedirectPolicy.NewHandler()) { Timeout = Timeout.InfiniteTimeSpan };
         http.DefaultRequestHeaders.Accept.Add(new MediaTypeWithQualityHeaderValue("*/*"));
         return http;
     }

@@ -60,7 +60,7 @@ public sealed partial class CrossPromotionManager
     internal IEnumerator LoadDataFileFromServer()
     {
         Log.Info(Prefix + "Loading Data from server...");
-        var request = CrossPromotionDownload.GetAsync(Http, _plistLink, RequestTimeout, maxDataFileBytes);
+        var request = CrossPromotionDownload.GetAsync(Http, _plistLink, RequestTimeout, maxDataFileBytes, Redirects);
         yield return request;
         var answer = request.Result;
         if (!answer.Succeeded)
@@ -74,7 +74,8 @@ public sealed partial class CrossPromotionManager
         try
         {
             string body = StrictUtf8.GetString(answer.body);
-            Log.Info("The Web request string: " + body);
+            // The answer is the server's, of any size and content: the log gets its length and a short start.
+            Log.Info("The Web request string: " + Excerpt(body));
             // A body that does not parse must not replace a good cached copy.
             var data = JsonConverter(body) ?? throw new InvalidDataException("the data file from the server is not valid; the cached copy is kept");
             crossPromotionData = data;
@@ -100,6 +101,13 @@ public sealed partial class CrossPromotionManager
         }
     }
 
+    static string Excerpt(string body)
+    {
+        const int Shown = 120;
+        var start = body.Length <= Shown ? body : body[..Shown] + "…";
+        return $"{start.ReplaceLineEndings(" ")} ({body.Length} characters)";
+    }
+
     IEnumerator TryLoadDataFromServer()
     {
         yield return new WaitForSeconds(DataFileRetrySeconds);
@@ -122,6 +130,7 @@ public sealed partial class CrossPromotionManager
     {
         try
         {
+            JsonInput.Check(JsonInput.ToUtf8(jsonString));
             var data = JsonSerializer.Deserialize<CrossPromotionData>(jsonString, JsonOptions)
                 ?? throw new JsonException("the data file holds no object");
             // Missing or null parts read as empty ones.
@@ -182,8 +191,8 @@ public sealed partial class CrossPromotionManager
             }
             string path = CrossPromotionCache.PicturePath(chain.PathFormat, World.DataFolder, _accountName, chain.Counter);
             Log.Info(chain.ReadingFromLocal);
-            var bytes = ReadBounded(path, maxPictureBytes);
-            var texture = CrossPromotionPicture.Decode(chain.Kind + chain.Counter, bytes);
+            var bytes = InputFile.ReadBytes(path, maxPictureBytes);
+            var texture = DecodeWithinBudget(chain.Kind + chain.Counter, bytes);
             chain.Add(entry.bundleID, Sprite.Create(texture.Name, texture));
             Log.Info(chain.LoadedFromLocal(chain.Counter));
             chain.Counter++;
@@ -193,12 +202,11 @@ public sealed partial class CrossPromotionManager
         if (chain == _banner) BannerStartTest();
     }
 
-    static byte[] ReadBounded(string path, int maxBytes)
+    Texture2D DecodeWithinBudget(string name, byte[] bytes)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"Could not find file '{path}'.");
-        if (info.Length > maxBytes) throw new InvalidDataException($"'{path}' is larger than {maxBytes} bytes");
-        return File.ReadAllBytes(path);
+        var texture = CrossPromotionPicture.Decode(name, bytes, maxDecodedPictureBytes - _decodedPictureBytes);
+        _decodedPictureBytes += (long)texture.Width * texture.Height * 4;
+        return texture;
     }
 
     /// <summary>Downloads the pictures of one kind, one entry after another; the counter carries over between runs.</summary>
@@ -234,14 +242,14 @@ public sealed partial class CrossPromotionManager
                 }
                 Log.Info(chain.ReadingFromServer);
                 string address = DeviceScreen.For(World).Orientation == ScreenOrientation.Portrait ? entry.portrait : entry.landscape;
-                var request = CrossPromotionDownload.GetAsync(Http, address, RequestTimeout, maxPictureBytes);
+                var request = CrossPromotionDownload.GetAsync(Http, address, RequestTimeout, maxPictureBytes, Redirects);
                 yield return request;
                 var answer = request.Result;
                 Texture2D? texture = null;
                 string error = answer.error;
                 if (answer.Succeeded)
                 {
-                    try { texture = CrossPromotionPicture.Decode(chain.Kind + chain.Counter, answer.body); }
+                    try { texture = DecodeWithinBudget(chain.Kind + chain.Counter, answer.body); }
                     catch (InvalidDataException e) { error = e.Message; }
                 }
                 if (texture is null)
@@ -262,7 +270,7 @@ public sealed partial class CrossPromotionManager
                 var sprite = Sprite.Create(texture.Name, texture);
                 try
                 {
-                    DurableFile.WriteAllBytes(path, CrossPromotionPicture.EncodePng(texture));
+                    DurableFile.WriteAllBytes(path, CrossPromotionPicture.EncodePng(texture), confineTo: World.DataFolder);
                     chain.Add(entry.bundleID, sprite);
                     Log.Info(chain.LoadedFromServer(chain.Counter));
                     chain.Counter++;

@@ -43,6 +43,15 @@ public sealed partial class CrossPromotionManager : Behaviour
     public int maxDataFileBytes = 256 * 1024;
     public int maxPictureBytes = 4 * 1024 * 1024;
 
+    /// <summary>Decoded pixels of all pictures together; a picture past it is treated as one that failed.</summary>
+    public long maxDecodedPictureBytes = 128L * 1024 * 1024;
+
+    /// <summary>Redirects of the server go to its own host only.</summary>
+    public bool redirectsSameHostOnly;
+
+    long _decodedPictureBytes;
+    RedirectPolicy Redirects => redirectsSameHostOnly ? new RedirectPolicy(SameHostOnly: true) : RedirectPolicy.Default;
+
     /// <summary>Requests for one picture before its entry is skipped, and the wait between them.</summary>
     public int maxPictureTries = 3;
     public float pictureRetrySeconds = 2f;

@@ -1,0 +1,46 @@
+using Brumble.Engine;
+using Brumble.Engine.Tests.Storage;
+
+namespace Brumble.Desktop.Tests;
+
+/// <summary>The real executable started on a data folder whose stored files are damaged or are not files at all.</summary>
+public sealed class DamagedFolderRunTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("brumble-damaged-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Theory]
+    [InlineData("preferences.json", "invalid UTF-8")]
+    [InlineData("preferences.json", "lone surrogate")]
+    [InlineData("preferences.json", "fifo")]
+    [InlineData("preferences.json", "link to /dev/zero")]
+    [InlineData("BrumbleGame.save", "fifo")]
+    [InlineData("BrumbleGame.save", "huge")]
+    [InlineData("remote-config-activated.json", "lone surrogate")]
+    [InlineData("remote-config-activated.json", "link to /dev/zero")]
+    [InlineData("remote-config-activated.json", "fifo")]
+    public void A_start_on_a_damaged_file_reaches_the_menu_sets_the_file_aside_and_the_next_start_is_clean(string file, string damage)
+    {
+        string path = Path.Combine(_dir, file);
+        switch (damage)
+        {
+            case "invalid UTF-8": File.WriteAllBytes(path, [.. "{\"int\":{\"3_"u8, 0xF7, .. "tars\":3}}"u8]); break;
+            case "lone surrogate": File.WriteAllText(path, file == Preferences.FileName ? "{\"int\":{\"\\ud800\":3}}" : "{\"values\":{\"a\":\"\\ud800\"}}"); break;
+            default: SpecialFiles.Make(damage, path); break;
+        }
+
+        var run = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", _dir], hangGuard: TimeSpan.FromSeconds(90));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Scene loaded: game", run.Output);
+        Assert.Contains("Remote Config: Remote data loaded and ready for use", run.Output);
+        Assert.DoesNotContain("Unhandled", run.Output);
+        Assert.Single(run.Output.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal));
+        Assert.Single(Directory.GetFileSystemEntries(_dir, file + ".corrupt-*"));
+
+        var next = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", _dir], hangGuard: TimeSpan.FromSeconds(90));
+        Assert.True(next.ExitCode == 0, next.Output);
+        Assert.DoesNotContain("[error]", next.Output);
+    }
+}
