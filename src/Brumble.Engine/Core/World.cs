@@ -160,11 +160,18 @@ public sealed partial class World
         _updatersDirty = false;
     }
 
+    /// <summary>
+    /// Raised at the very end of every frame, after the preference store's write: whatever reports
+    /// the frame's doings outside the game (analytics) goes out here, once the progress is on disk.
+    /// </summary>
+    public event Action? ChangesWritten;
+
     void EndOfFrame()
     {
         RunPendingDestroys();
         RunPendingSceneLoad();
         Prefs.SaveIfChanged();
+        if (ChangesWritten is { } written) Guard(written, static w => w());
     }
 
     /// <summary>Every active and enabled component of type <typeparamref name="T"/> in the loaded scenes.</summary>

@@ -7,7 +7,10 @@ namespace Brumble.Platform;
 
 /// <summary>
 /// The analytics service of the desktop build: a start-up check, a collection switch and events
-/// appended as JSON lines ({time, name, parameters}) to a file in the data folder.
+/// appended as JSON lines ({time, name, parameters}) to a file in the data folder. Like a real
+/// analytics library it batches: events wait in memory and go out at the end of the frame, after the
+/// preference store's write, and not while the store holds changes it could not write, so an event
+/// never tells the outside of progress that a crash could still lose.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -19,6 +22,15 @@ public sealed class AnalyticsService
 
     public string EventsFile { get; }
 
+    /// <summary>Events held while progress cannot be written; beyond this many the oldest are dropped.</summary>
+    public const int MaxHeldEvents = 10_000;
+
+    static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    readonly World _world;
+    readonly List<string> _held = [];
+    bool _droppedSaid;
+
     public bool CollectionEnabled { get; private set; }
 
     /// <summary>What the start-up check answers; the analytics-status option sets another for tests.</summary>
@@ -26,7 +38,9 @@ public sealed class AnalyticsService
 
     AnalyticsService(World world)
     {
+        _world = world;
         EventsFile = Path.Combine(world.DataFolder, FileName);
+        world.ChangesWritten += Flush;
         if (PlatformOptions.AnalyticsStatus.TryGet(world, out string status, out string? error)) Status = Enum.Parse<DependencyStatus>(status);
         else if (error is not null) Log.Error($"Analytics: {error}; answering {Status}");
     }
@@ -47,14 +61,45 @@ public sealed class AnalyticsService
     public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
         if (!CollectionEnabled) return;
+        string line = FormatLine(DateTime.UtcNow, name, parameters);
+        lock (_held)
+        {
+            if (_held.Count >= MaxHeldEvents)
+            {
+                _held.RemoveAt(0);
+                if (!_droppedSaid) Log.Error($"Analytics: more than {MaxHeldEvents} events waiting for the progress to be written; dropping the oldest");
+                _droppedSaid = true;
+            }
+            _held.Add(line);
+        }
+    }
+
+    /// <summary>Events sent but not yet in the events file.</summary>
+    public int HeldEvents { get { lock (_held) return _held.Count; } }
+
+    /// <summary>Appends the held events, unless the frame's progress is not on disk yet.</summary>
+    public void Flush()
+    {
+        string batch;
+        lock (_held)
+        {
+            if (_held.Count == 0 || _world.Prefs.HasUnsavedChanges) return;
+            batch = string.Concat(_held);
+            _held.Clear();
+            _droppedSaid = false;
+        }
         try
         {
-            // Opened, appended and closed per event, so a crash loses nothing already sent.
-            File.AppendAllText(EventsFile, FormatLine(DateTime.UtcNow, name, parameters), Encoding.UTF8);
+            // Only the service's own regular file: a link or a device planted there is not written through.
+            var kind = FileKinds.Of(EventsFile, followLinks: false);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+                throw new IOException($"{EventsFile} is {FileKinds.Describe(kind)}, not a regular file");
+            using var file = new FileStream(EventsFile, FileMode.Append, FileAccess.Write, FileShare.Read);
+            file.Write(Utf8NoBom.GetBytes(batch));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Analytics: event {name} could not be written to {EventsFile}: {e.Message}");
+            Log.Error($"Analytics: events could not be written to {EventsFile}: {e.Message}");
         }
     }
 

@@ -130,6 +130,8 @@ public sealed class AnalyticsManagerTests
 
     static List<JsonElement> EventLines(ServiceWorld w)
     {
+        // Events go out in a batch at the end of the frame, after the preference write.
+        w.World.Frame(0f);
         var path = Path.Combine(w.Folder, AnalyticsService.FileName);
         if (!File.Exists(path)) return [];
         return File.ReadAllLines(path).Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
