@@ -199,6 +199,14 @@ def fade():
                  "children": [{"name": "Catch", "id": "fadeBlocker", "components": [image(None, (1400, 2400), color="#00000000", raycastTarget=False)]}]},
             ]}
 
+def focus_pause():
+    """Over the level while the window was left: game time holds until the first click."""
+    return {"name": "FocusPause", "components": [{"type": "Canvas", "sortingOrder": 500},
+                                                 {"type": "FocusPauseOverlay", "overlay": ref("./Shade")}], "children": [
+        {"name": "Shade", "active": False, "components": [image(None, (1080, 1920), color="#2a1a2acc")], "children": [
+            {"name": "Title", "position": [0, 60], "components": [text("Paused", 110, (900, 160), "#ffffff", INK, raycastTarget=False)]},
+            {"name": "Hint", "position": [0, -80], "components": [text("Click to play on", 56, (900, 90), "#ffffff", raycastTarget=False)]}]}]}
+
 def scene():
     events = ["OnFadeStart", "OnPlayButtonPressed", "OnNextButtonClicked", "OnReloadLevel", "OnHomeButtonPressed",
               "OnLevelComplete", "OnLevelFailed", "OnPauseButtonClicked", "OnPausePanelCloseButtonPressed"]
@@ -227,7 +235,7 @@ def scene():
          "components": [{"type": "SpriteRenderer", "sprite": "ui/bg_game", "sortingOrder": -100},
                         {"type": "GameplayBackdrop", "normal": "ui/bg_game", "halloween": "halloween/ui/bg_game"}]},
         {"name": "LevelHolder", "id": "holder", "position": [0, -40]},
-        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), music(), gameplay_hud()] + dialogues() + [save_notice()]},
+        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [main_menu(), music(), gameplay_hud()] + dialogues() + [save_notice(), focus_pause()]},
         fade(),
         sounds(),
         {"name": "UIManager", "id": "ui", "components": [
