@@ -149,7 +149,9 @@ public class AudioMixTests
         }
         var (w, device, _, _) = Playing(clip);
         using var owner = w;
-        for (int i = 0; i < 200 && !device.Samples.Contains(0.25f); i++) { w.Frames(); Thread.Sleep(5); }
+        // The decode runs on the thread pool, which a loaded machine can keep waiting for seconds: bound by wall time.
+        var limit = DateTime.UtcNow.AddSeconds(20);
+        while (!device.Samples.Contains(0.25f) && DateTime.UtcNow < limit) { w.Frames(); Thread.Sleep(5); }
         Assert.True(clip.isReady);
         Assert.Equal(1, decoded);
         Assert.Contains(0.25f, device.Samples);
