@@ -6,6 +6,7 @@ public sealed partial class World
     bool _populating;
     int? _pendingLoadIndex;
     string? _pendingLoadName;
+    string? _pendingContentError;
     bool _hierarchyDirty = true;
 
     /// <summary>The scene loaded last by build index or name.</summary>
@@ -94,6 +95,24 @@ public sealed partial class World
     {
         Log.Error(e.Message);
         SceneLoadFailed?.Invoke(e.Message);
+    }
+
+    /// <summary>
+    /// Content needed during play (a level, a template) could not be built: logged now, and at the
+    /// end of the frame the host's error screen takes over, rather than leaving a half-built screen
+    /// running. Not at once: the caller is in the middle of the frame's hooks.
+    /// </summary>
+    public void ReportContentError(string message)
+    {
+        Log.Error(message);
+        _pendingContentError ??= message;
+    }
+
+    void RunPendingContentError()
+    {
+        if (_pendingContentError is not string message) return;
+        _pendingContentError = null;
+        SceneLoadFailed?.Invoke(message);
     }
 
     Scene LoadSceneCore(string sceneName, int buildIndex)

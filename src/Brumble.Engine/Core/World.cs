@@ -170,6 +170,7 @@ public sealed partial class World
     {
         RunPendingDestroys();
         RunPendingSceneLoad();
+        RunPendingContentError();
         Prefs.SaveIfChanged();
         if (ChangesWritten is { } written) Guard(written, static w => w());
     }

@@ -29,6 +29,16 @@ public static class GameSounds
         // The mixer's groups are assets too, so that every source in content can name "Music" or "Sound".
         AudioMixer.GetOrCreateDefault(assets);
         GameMusic.Attach(assets, contentRoot);
-        SynthRecipe.AddResolver(assets, Path.Combine(contentRoot, Folder));
+        string folder = Path.Combine(contentRoot, Folder);
+        SynthRecipe.AddResolver(assets, folder);
+        // A recipe that is there but cannot be built (logged once by the resolver above) plays as
+        // silence: one broken sound must not stop every level that names it. A name with no recipe
+        // at all stays a content error.
+        assets.AddResolver((type, name) =>
+            type == typeof(AudioClip) && !name.Contains("..") && !Path.IsPathRooted(name)
+            && FileKinds.Of(Path.Combine(folder, name + ".json"), followLinks: false) != FileKind.Missing
+                ? Silence(name) : null);
     }
+
+    static AudioClip Silence(string name) => new(name, Synth.DefaultSampleRate, 1, new float[1]);
 }

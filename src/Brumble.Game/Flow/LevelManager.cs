@@ -108,7 +108,9 @@ public sealed class LevelManager : Behaviour
             Log.Error($"LevelManager: no level template at position {n} of the {(IsHalloween ? "Halloween" : "normal")} levels ({list.Count} listed)");
             return;
         }
-        _currentLevel = World.Instantiate(template, levelHolder);
+        // A level that cannot be built must not leave the player an empty board with the clock running.
+        try { _currentLevel = World.Instantiate(template, levelHolder); }
+        catch (ContentException e) { World.ReportContentError(e.Message); }
     }
 
     void DestroyLevel()

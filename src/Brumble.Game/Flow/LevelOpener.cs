@@ -56,7 +56,13 @@ public sealed class LevelOpener : Behaviour
                 ? GameManager.LevelType.Halloween : GameManager.LevelType.Normal;
             GameManager.Instance.currentGameState = GameManager.GameState.Gameplay;
         }
-        Current = World.Instantiate(template, levelHolder);
+        try { Current = World.Instantiate(template, levelHolder); }
+        catch (ContentException e)
+        {
+            // The error screen follows at the end of the frame, instead of an empty board with the clock running.
+            World.ReportContentError(e.Message);
+            return false;
+        }
         CurrentName = name;
         Log.Info($"LevelOpener: opened {name}");
         return true;

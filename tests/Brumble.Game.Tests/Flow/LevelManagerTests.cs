@@ -157,4 +157,27 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Null(Shown());
         Assert.Contains(_w.Log.Errors, e => e.StartsWith($"LevelManager: no level template at position {position}", StringComparison.Ordinal));
     }
+
+    sealed class BrokenLevel : ITemplate
+    {
+        public string Name => "normal/broken";
+        public GameObject Build(World world, Scene scene) =>
+            throw new ContentException("levels/normal/2.json", "Level", "scale", "expected [2 to 3 numbers]");
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_built_hands_its_message_to_the_error_screen_at_the_end_of_the_frame()
+    {
+        _manager.levels[2] = new BrokenLevel();
+        var failed = new List<string>();
+        _w.World.SceneLoadFailed += failed.Add;
+
+        Play(2);
+        Assert.Empty(failed); // not in the middle of the press's hooks
+        Assert.Null(Shown());
+
+        var message = Assert.Single(failed);
+        Assert.Contains("levels/normal/2.json", message);
+        Assert.Contains(_w.Log.Errors, e => e == message);
+    }
 }
