@@ -18,6 +18,12 @@ public sealed class DesktopOptions
     /// <summary>False keeps raylib audio closed and uses the silent device.</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>The length of each frame instead of the real time it took (a replay); null for real time.</summary>
+    public Func<float>? Step { get; init; }
+
+    /// <summary>False leaves the mouse, keys and focus out of the game (a replay drives it).</summary>
+    public bool LiveInput { get; init; } = true;
+
     /// <summary>Wait for the display's refresh; benchmarks turn it off.</summary>
     public bool VSync { get; init; } = true;
 }

@@ -88,10 +88,16 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         while (!Raylib.WindowShouldClose())
         {
             HandleWindowKeys();
-            world.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            UpdateFocus(world);
-            FeedPointer(world);
-            float dt = _active ? MathF.Min(Raylib.GetFrameTime(), MaxDelta) : 0f;
+            float dt;
+            if (_options.LiveInput)
+            {
+                world.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                UpdateFocus(world);
+                FeedPointer(world);
+                dt = _active ? MathF.Min(Raylib.GetFrameTime(), MaxDelta) : 0f;
+            }
+            else dt = 0f;
+            if (_options.Step is not null) dt = _options.Step();
             _captureThisFrame = _options.ScreenshotPath is not null && _options.Frames is int n && frames == n - 1;
             world.Frame(dt);
             UpdateCursor(world);

@@ -20,6 +20,7 @@ public static class CommandLine
         GameOptionTable.AnalyticsRelease, PlatformOptions.AnalyticsStatus,
         PlatformOptions.AdsFill, PlatformOptions.AdsLatency, PlatformOptions.ConsentForm,
         PlatformOptions.Orientation, PlatformOptions.InstalledApps,
+        HostOptions.Record, HostOptions.Replay, HostOptions.Monkey,
         HostOptions.Version, HostOptions.Help,
     ];
 
@@ -28,6 +29,7 @@ public static class CommandLine
     [
         EngineOptions.Headless, HostOptions.Frames, HostOptions.Screenshot, HostOptions.Scene, GameOptionTable.Level,
         HostOptions.DataDir, HostOptions.Font, EngineOptions.Content, HostOptions.Seed, HostOptions.NoSound, HostOptions.Version, HostOptions.Help,
+        HostOptions.Record, HostOptions.Replay,
     ];
 
     const string HelpShortcut = "-h";
@@ -73,8 +75,20 @@ public static class CommandLine
         if (o.Help || o.Version) return new Result(o, null);
         if (o.Level is not null && o.Scene is not null) return Fail($"{GameOptionTable.Level.Switch} and {HostOptions.Scene.Switch} cannot be used together");
         bool autoplay = AutoplayOptions.Autoplay.Text(values) is not null;
-        if (o.Headless && o.Frames is null && !autoplay) return Fail($"{EngineOptions.Headless.Switch} needs {HostOptions.Frames.Synopsis}");
-        if (o.ScreenshotPath is not null && o.Frames is null) return Fail($"{HostOptions.Screenshot.Switch} needs {HostOptions.Frames.Synopsis}");
+        bool monkey = HostOptions.Monkey.Text(values) is not null;
+        if (monkey)
+        {
+            if (!o.Headless) return Fail($"{HostOptions.Monkey.Switch} runs headless: add {EngineOptions.Headless.Switch}");
+            if (autoplay) return Fail($"{HostOptions.Monkey.Switch} and {AutoplayOptions.Autoplay.Switch} cannot be used together");
+        }
+        if (o.Replay is not null)
+        {
+            if (o.Record is not null) return Fail($"{HostOptions.Replay.Switch} and {HostOptions.Record.Switch} cannot be used together");
+            if (autoplay || monkey) return Fail($"{HostOptions.Replay.Switch} plays its own input: leave out {AutoplayOptions.Autoplay.Switch} and {HostOptions.Monkey.Switch}");
+            if (o.Frames is not null) return Fail($"{HostOptions.Replay.Switch} runs as many frames as were recorded: leave out {HostOptions.Frames.Switch}");
+        }
+        if (o.Headless && o.Frames is null && !autoplay && !monkey && o.Replay is null) return Fail($"{EngineOptions.Headless.Switch} needs {HostOptions.Frames.Synopsis}");
+        if (o.ScreenshotPath is not null && o.Frames is null && o.Replay is null) return Fail($"{HostOptions.Screenshot.Switch} needs {HostOptions.Frames.Synopsis}");
         return new Result(o, null);
     }
 
@@ -108,6 +122,8 @@ public static class CommandLine
             NoSound = HostOptions.NoSound.IsSet(values),
             Help = HostOptions.Help.IsSet(values),
             Version = HostOptions.Version.IsSet(values),
+            Record = HostOptions.Record.Text(values),
+            Replay = HostOptions.Replay.Text(values),
             GameOptions = game,
         };
     }

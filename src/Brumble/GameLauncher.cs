@@ -1,5 +1,6 @@
 using Brumble.Desktop;
 using Brumble.Engine;
+using Brumble.Replay;
 
 namespace Brumble;
 
@@ -11,8 +12,27 @@ public static class GameLauncher
     /// <summary>The scene that --level opens; the level's name reaches it as the run's level option.</summary>
     public const string LevelScene = "level";
 
+    /// <summary>The exit code when a recording cannot be replayed or written.</summary>
+    public const int ReplayRefusedExit = 2;
+
     public static int Run(LaunchOptions options)
     {
+        ReplayFile? replay = null;
+        if (options.Replay is string replayPath)
+        {
+            replay = ReplayFile.Load(replayPath, out string? why);
+            var replayed = replay is null ? null : ReplayLaunch.Options(options, replay, out why);
+            if (replayed is null)
+            {
+                Console.Error.WriteLine($"Brumble: cannot replay {replayPath}: {why}");
+                return ReplayRefusedExit;
+            }
+            // Without a folder of its own a replay gets a new one: it never plays over a player's progress.
+            options = replayed with { DataDir = options.DataDir ?? ReplayLaunch.NewDataFolder() };
+        }
+        if (HostOptions.Monkey.Text(options.GameOptions ?? new Dictionary<string, string>()) is not null && options.Record is null)
+            options = options with { Record = Path.Combine(Path.GetFullPath(options.DataDir ?? DataFolders.Default()), MonkeyReplayFile) };
+        if (options.Record is not null && options.Seed is null) options = options with { Seed = ReplayLaunch.NewSeed() };
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolders.Default());
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -35,6 +55,23 @@ public static class GameLauncher
                 Console.Error.WriteLine($"Brumble: {startError}");
                 if (options.Headless) return AlreadyRunningExit;
             }
+            if (replay is not null && startError is null && !ReplayLaunch.PrepareDataFolder(dataDir, replay, out string? notEmpty))
+            {
+                Log.Error($"Cannot replay {options.Replay}: {notEmpty}");
+                Console.Error.WriteLine($"Brumble: cannot replay {options.Replay}: {notEmpty}");
+                return ReplayRefusedExit;
+            }
+            InputRecorder? recorder = null;
+            if (options.Record is string recordPath && startError is null)
+            {
+                try { recorder = InputRecorder.Create(recordPath, options.Seed!.Value, ReplayLaunch.RecordedOptions(options), dataDir); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Brumble: cannot record to {recordPath}: {e.Message}");
+                    return ReplayRefusedExit;
+                }
+                Log.Info($"Recording the run to {recordPath} (seed {options.Seed})");
+            }
             var assets = new Assets();
             var scenes = startError is null ? SceneSource.Open(options, assets, out startError) : null;
             var world = new World(new WorldOptions
@@ -49,6 +86,10 @@ public static class GameLauncher
             {
                 Options = CommandLine.ToWorldOptions(options),
             };
+            var player = replay is null ? null : new ReplayPlayer(replay);
+            world.InputObserver = (IInputObserver?)recorder ?? player;
+            DriveNetwork(world, recorder, player);
+            if (player is not null) Log.Info($"Replaying {options.Replay}: {player.EndFrame} frames, seed {options.Seed}, data folder {dataDir}");
             try
             {
                 int exit = options.Headless ? RunHeadless(world, options, startError) : RunWindow(world, options, startError);
@@ -56,6 +97,7 @@ public static class GameLauncher
             }
             finally
             {
+                recorder?.Dispose();
                 // Changes still waiting for a retry of a failed write get one last try.
                 if (world.Prefs.HasUnsavedChanges) world.Prefs.Save();
             }
@@ -92,17 +134,59 @@ public static class GameLauncher
     /// <summary>Frames an autoplay run may take headless when --frames is not given: an hour of game time.</summary>
     const int AutoplayFrameLimit = 60 * 60 * 60;
 
+    /// <summary>Where a monkey run without --record keeps its replay, in the data folder.</summary>
+    public const string MonkeyReplayFile = "monkey.replay";
+
+    /// <summary>A recorded run's network is an input of its own, so that a replay sees the same drops.</summary>
+    static void DriveNetwork(World world, InputRecorder? recorder, ReplayPlayer? player)
+    {
+        var reachability = Brumble.Platform.Reachability.For(world);
+        if (recorder is not null)
+        {
+            var network = new NetworkSwitch { Online = reachability.IsReachable };
+            recorder.Network = network;
+            reachability.Probe = () => network.Online;
+        }
+        else if (player is not null) reachability.Probe = () => player.Network.Online;
+    }
+
     static int RunHeadless(World world, LaunchOptions options, string? contentError)
     {
+        var scripted = world.Keyboard as ScriptedKeyboard;
+        if (world.InputObserver is InputRecorder recorder) world.Keyboard = recorder.Keys(world.Keyboard);
+        var player = world.InputObserver as ReplayPlayer;
+        if (player is not null) world.Keyboard = player;
         var (width, height) = ScreenShape(world);
         world.SetScreenSize(width, height);
         StartFirstScene(world, options, contentError);
         var autoplay = StartAutoplay(world);
-        int frames = options.Frames ?? (autoplay is not null ? AutoplayFrameLimit : 1);
-        int ran = HeadlessRunner.Run(world, frames, options.ScreenshotPath, options.FontPath, width, height, until: autoplay is null ? null : () => autoplay.Finished);
+        var monkey = StartMonkey(world, scripted, options);
+        int frames = options.Frames ?? (autoplay is not null ? AutoplayFrameLimit : monkey is not null ? MonkeyFrames(options) : 1);
+        Func<bool>? until = autoplay is not null ? () => autoplay.Finished : monkey is not null ? () => monkey.Finished : null;
+        int ran = HeadlessRunner.Run(world, frames, options.ScreenshotPath, options.FontPath, width, height, until: until,
+            step: player is null ? null : player.NextDelta);
         Log.Info($"Headless run finished after {ran} frames");
         world.AudioDevice.Dispose();
-        return AutoplayExit(autoplay, options);
+        return monkey is not null ? MonkeyExit(monkey, options) : AutoplayExit(autoplay, options);
+    }
+
+    static Brumble.Monkey.Monkey? StartMonkey(World world, ScriptedKeyboard? keys, LaunchOptions options)
+    {
+        if (!HostOptions.Monkey.TryGet(world, out double minutes, out _)) return null;
+        if (world.InputObserver is not InputRecorder { Network: { } network }) return null;
+        return Brumble.Monkey.Monkey.Start(world, keys, network, options.Seed ?? 0, minutes);
+    }
+
+    static int MonkeyFrames(LaunchOptions options) =>
+        HostOptions.Monkey.TryGet(options.GameOptions!, out double minutes, out _) ? (int)Math.Ceiling(minutes * 60 / HeadlessRunner.Step) + 1 : 1;
+
+    /// <summary>0 for a clean monkey run; 1 when it got stuck, logged an exception or grew in memory, with the replay kept.</summary>
+    static int MonkeyExit(Brumble.Monkey.Monkey monkey, LaunchOptions options)
+    {
+        int exceptions = Log.ExceptionsLogged;
+        bool clean = monkey.Finished && monkey.Stuck == 0 && exceptions == 0 && monkey.MemoryFlat;
+        Log.Info($"Monkey: {(clean ? "clean" : "FAULT")}: {exceptions} exceptions logged; the run's replay: {options.Record}");
+        return clean ? 0 : 1;
     }
 
     /// <summary>The autoplayer when --autoplay was given, else null.</summary>
@@ -124,11 +208,14 @@ public static class GameLauncher
     static int RunWindow(World world, LaunchOptions options, string? contentError)
     {
         Brumble.Autoplay.Autoplayer? autoplay = null;
+        var player = world.InputObserver as ReplayPlayer;
         var (width, height) = ScreenShape(world);
         var desktop = new DesktopOptions
         {
             Width = width,
             Height = height,
+            Step = player is null ? null : player.NextDelta,
+            LiveInput = player is null,
             FontPath = options.FontPath,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
@@ -138,6 +225,8 @@ public static class GameLauncher
         // The window comes first: text is laid out with the real font from the first scene on.
         using var window = DesktopWindow.Open(world, desktop);
         if (window is null) return 1;
+        if (world.InputObserver is InputRecorder recorder) world.Keyboard = recorder.Keys(world.Keyboard);
+        if (player is not null) world.Keyboard = player;
         StartFirstScene(world, options, contentError);
         autoplay = StartAutoplay(world);
         window.Run(world);

@@ -23,8 +23,12 @@ public static class HeadlessRunner
         }
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames, or fewer when <paramref name="until"/> answers true after a frame; returns the frames run.</summary>
-    public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = 540, int height = 960, Func<bool>? until = null)
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, or fewer when <paramref name="until"/> answers true after a frame; returns the frames run.
+    /// Each frame is <see cref="Step"/> long unless <paramref name="step"/> says otherwise (a replay of a window run).
+    /// </summary>
+    public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = 540, int height = 960, Func<bool>? until = null,
+        Func<float>? step = null)
     {
         world.SetScreenSize(width, height);
         LastFrameCapture? capture = null;
@@ -40,7 +44,7 @@ public static class HeadlessRunner
         {
             bool last = i == frames - 1;
             if (capture is not null) capture.Armed = last;
-            world.Frame(Step);
+            world.Frame(step?.Invoke() ?? Step);
             ran++;
             if (!last && until?.Invoke() == true)
             {

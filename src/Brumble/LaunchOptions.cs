@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
 
+    /// <summary>Write every input of the run to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play the recording in this file instead of live input, then quit.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Options for the game's own components (see <see cref="CommandLine.Table"/>); null when none.</summary>
     public IReadOnlyDictionary<string, string>? GameOptions { get; init; }
 }

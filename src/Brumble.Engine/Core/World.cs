@@ -45,6 +45,9 @@ public sealed partial class World
     /// <summary>Command-line options and settings given by the host, for components that need them.</summary>
     public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>Sees every input the world takes (a recorder), or feeds it (a replay); null in play.</summary>
+    public IInputObserver? InputObserver { get; set; }
+
     public World(WorldOptions options)
     {
         DataFolder = options.DataFolder;
@@ -81,6 +84,7 @@ public sealed partial class World
     {
         using var scope = Enter();
         Time.Advance(realDelta);
+        InputObserver?.FrameStarted(this, realDelta);
         DeliverFocus();
         RunPendingStarts();
         Input.Dispatch();
@@ -93,6 +97,7 @@ public sealed partial class World
 
     void DeliverFocus()
     {
+        if (_pendingFocus is bool asked) InputObserver?.Focus(asked);
         if (_pendingFocus is not bool focus || focus == HasFocus) { _pendingFocus = null; return; }
         _pendingFocus = null;
         HasFocus = focus;

@@ -13,6 +13,11 @@ public static class Log
     /// <summary>When false, nothing goes to standard output (benchmarks, quiet tests).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    static int _exceptions;
+
+    /// <summary>Error lines logged so far in this process that report an exception (the stress runs count them).</summary>
+    public static int ExceptionsLogged => Volatile.Read(ref _exceptions);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -63,6 +68,7 @@ public static class Log
     static void Write(LogLevel level, string message)
     {
         CurrentCapture.Value?.Add(level, message);
+        if (level == LogLevel.Error && message.Contains("Exception", StringComparison.Ordinal)) Interlocked.Increment(ref _exceptions);
         string line = level switch
         {
             LogLevel.Error => "[error] " + message,

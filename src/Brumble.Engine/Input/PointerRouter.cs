@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kind = Brumble.Engine.PointerEventKind;
 
 namespace Brumble.Engine;
 
@@ -10,8 +11,6 @@ namespace Brumble.Engine;
 /// </summary>
 public sealed partial class PointerRouter
 {
-    enum Kind { Down, Move, Up, Scroll }
-
     readonly record struct Pending(Kind Kind, Vector2 Position, float Scroll);
 
     /// <summary>Movement beyond this many design pixels marks the press as a drag.</summary>
@@ -79,6 +78,7 @@ public sealed partial class PointerRouter
         for (int i = 0; i < _queue.Count; i++)
         {
             var e = _queue[i];
+            _world.InputObserver?.Pointer(e.Kind, e.Position, e.Scroll);
             var previous = Position;
             Position = e.Position;
             switch (e.Kind)
