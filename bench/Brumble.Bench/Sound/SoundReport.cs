@@ -47,18 +47,20 @@ public static class SoundReport
         var music = assets.Get<AudioClip>(track)!;
         double worst = 0;
         long held = 0, total = 0;
+        float deepest = 0f;
         for (int k = 0; k < MixStarts; k++)
         {
-            var (peak, touched, count) = MixOnce(assets, music, k * (music.length - MixSeconds) / MixStarts);
+            var (peak, touched, count, depth) = MixOnce(assets, music, k * (music.length - MixSeconds) / MixStarts + 0.35f);
             worst = Math.Max(worst, peak);
             held += touched;
+            deepest = MathF.Min(deepest, depth);
             total += count;
         }
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"mix, win + place on a warning tick over {track} ({MixStarts} moments of {MixSeconds:0} s): true peak {Db(worst)} dBFS, limiter touched {held} of {total} samples"));
+            $"mix, win + place on a warning tick over {track} ({MixStarts} moments of {MixSeconds:0} s): true peak {Db(worst)} dBFS, limiter touched {held} of {total} samples, at most by {-deepest:0.0} dB"));
     }
 
-    static (double peak, long touched, long count) MixOnce(Assets assets, AudioClip music, float musicStart)
+    static (double peak, long touched, long count, float depth) MixOnce(Assets assets, AudioClip music, float musicStart)
     {
         var folder = Directory.CreateTempSubdirectory("brumble-sound-").FullName;
         try
@@ -71,7 +73,7 @@ public static class SoundReport
             world.CreateScene("mix", scene =>
             {
                 musicSource = Source(scene, "Music", mixer.FindGroup("Music"), s => { s.clip = music; s.loop = true; });
-                clock = Source(scene, "Clock", mixer.FindGroup("Sound"), s => { s.clip = assets.Get<AudioClip>(GameMusic.ClockWarning); s.playOnAwake = false; });
+                clock = Source(scene, "Clock", mixer.FindGroup("Sound"), s => { s.clip = assets.Get<AudioClip>(GameMusic.ClockWarning); s.playOnAwake = false; s.loop = true; s.volume = 0.8f; });
                 sfx = Source(scene, "Sfx", mixer.FindGroup("Sound"), s => s.playOnAwake = false);
             });
             musicSource.time = musicStart;
@@ -80,14 +82,20 @@ public static class SoundReport
             int frames = (int)(MixSeconds * 60);
             for (int f = 0; f < frames; f++)
             {
-                // As the level clock does below 15 seconds: the warning is played again whenever it has stopped.
+                // As the level clock does below 15 seconds: the warning loops.
                 if (!clock.isPlaying) clock.Play();
-                if (f == 60) { sfx.PlayOneShot(win); sfx.PlayOneShot(place); }
+                // The fanfare comes as the level-complete card opens, which ducks the music; a piece lands on the same tick.
+                if (f == 60)
+                {
+                    sfx.PlayOneShot(win);
+                    sfx.PlayOneShot(place);
+                    mixer.FindGroup("Music")!.Duck(-10f, win!.length * 0.8f);
+                }
                 world.Frame(1f / 60f);
             }
             var samples = device.Samples.ToArray();
-            long touched = samples.LongCount(s => MathF.Abs(s) >= 1f);
-            return (AudioMeasure.TruePeak(samples), touched, samples.Length);
+            long touched = world.GetSystem<AudioSystem>()!.LimitedSamples;
+            return (AudioMeasure.TruePeak(samples), touched, samples.Length, world.GetSystem<AudioSystem>()!.DeepestLimitingDecibels);
         }
         finally
         {

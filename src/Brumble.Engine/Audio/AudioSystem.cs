@@ -33,6 +33,9 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>Output samples the limiter has turned down since the world began.</summary>
     public long LimitedSamples => _limiter.TouchedSamples;
 
+    /// <summary>The deepest the limiter has turned the mix down, in decibels (0 when never).</summary>
+    public float DeepestLimitingDecibels => 20f * MathF.Log10(_limiter.LowestGain);
+
     internal void Add(AudioSource source)
     {
         if (!_sources.Contains(source)) _sources.Add(source);

@@ -17,12 +17,16 @@ public sealed class Limiter
     /// <summary>Samples that left with less than full gain.</summary>
     public long TouchedSamples { get; private set; }
 
+    /// <summary>The lowest gain it has applied (1 when it never had to act).</summary>
+    public float LowestGain { get; private set; } = 1f;
+
     /// <summary>Limits interleaved stereo in place.</summary>
     public void Process(Span<float> stereo, int rate)
     {
         float release = 1f - MathF.Exp(-1f / (ReleaseSeconds * rate));
         float g = _gain;
         long touched = 0;
+        float lowest = 1f;
         for (int i = 0; i + 1 < stereo.Length; i += 2)
         {
             float l = stereo[i], r = stereo[i + 1];
@@ -32,10 +36,12 @@ public sealed class Limiter
             float need = peak * g > Ceiling ? Ceiling / peak : 1f;
             if (need < g) g = need;
             else if (g < 1f) g = MathF.Min(1f, g + (1f - g) * release);
-            if (g < 0.99999f)
+            // Within 0.01 dB of full it lets go (in single precision the release would stall just short of 1).
+            if (g < 0.999f)
             {
                 touched += 2;
                 g = MathF.Min(g, peak > 0f ? Ceiling / peak : g);
+                if (g < lowest) lowest = g;
                 l *= g;
                 r *= g;
             }
@@ -45,5 +51,6 @@ public sealed class Limiter
         }
         _gain = g;
         TouchedSamples += touched;
+        if (lowest < LowestGain) LowestGain = lowest;
     }
 }

@@ -4,10 +4,11 @@ using Brumble.Engine;
 namespace Brumble.Game;
 
 /// <summary>
-/// The background tracks and the clock's warning, synthesised from recipes under content/audio.
-/// A track takes a few hundred milliseconds to build, so <see cref="Attach"/> starts every build on
-/// worker threads at once (the splash screen covers them) and the clips are shared for the rest of
-/// the run; asking for one that is not ready yet waits for it.
+/// The background tracks and the clock's warning. The tracks are Ogg Vorbis files under
+/// content/audio/music (rendered from the note files beside them by tools/music/build.py): their
+/// headers are read when content asks for them and the sound is decoded when a track is first
+/// heard. The warning is synthesised from its recipe on a worker thread when the content opens.
+/// Clips are shared for the rest of the run.
 /// </summary>
 public static class GameMusic
 {
@@ -21,28 +22,38 @@ public static class GameMusic
 
     public static readonly IReadOnlyList<string> All = [Track1, Track2, Track3, Halloween, ClockWarning];
 
-    static readonly ConcurrentDictionary<string, Task<(AudioClip? clip, string? error)>> Builds = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<(AudioClip? clip, string? error)>> Clips = new(StringComparer.Ordinal);
 
-    /// <summary>Starts building every clip and makes them reachable by name through <paramref name="assets"/>.</summary>
+    /// <summary>The file a track is kept in, under the content's audio folder.</summary>
+    public static string FileOf(string name) => name == ClockWarning ? name + ".json" : name + ".ogg";
+
+    /// <summary>Starts building the warning and makes every clip reachable by name through <paramref name="assets"/>.</summary>
     public static void Attach(Assets assets, string contentRoot)
     {
         var folder = Path.GetFullPath(Path.Combine(contentRoot, GameSounds.Folder));
-        foreach (var name in All) Start(folder, name);
+        var warning = Get(folder, ClockWarning);
+        ThreadPool.QueueUserWorkItem(static w => _ = w.Value, warning, preferLocal: false);
         assets.AddResolver((type, name) =>
         {
             if (type != typeof(AudioClip) || !All.Contains(name)) return null;
-            var (clip, error) = Start(folder, name).Result;
+            var (clip, error) = Get(folder, name).Value;
             if (error is not null) Log.Error(error);
             return clip;
         });
     }
 
-    static Task<(AudioClip?, string?)> Start(string folder, string name) =>
-        Builds.GetOrAdd(Path.Combine(folder, name + ".json"), path => Task.Run(() => Build(name, path)));
-
-    static (AudioClip?, string?) Build(string name, string path)
+    static Lazy<(AudioClip?, string?)> Get(string folder, string name)
     {
-        try { return (SynthRecipe.Build(name, InputFile.ReadText(path, SynthRecipe.MaxFileBytes)), null); }
+        var path = Path.Combine(folder, FileOf(name));
+        return Clips.GetOrAdd(path, p => new Lazy<(AudioClip?, string?)>(() => Load(name, p), LazyThreadSafetyMode.ExecutionAndPublication));
+    }
+
+    static (AudioClip?, string?) Load(string name, string path)
+    {
+        try
+        {
+            return (name == ClockWarning ? SynthRecipe.Build(name, InputFile.ReadText(path, SynthRecipe.MaxFileBytes)) : OggClip.Open(name, path), null);
+        }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             return (null, $"{path}: {e.Message}");

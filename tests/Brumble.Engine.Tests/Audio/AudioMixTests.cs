@@ -149,12 +149,11 @@ public class AudioMixTests
         }
         var (w, device, _, _) = Playing(clip);
         using var owner = w;
-        // The decode runs on the thread pool, which a loaded machine can keep waiting for seconds: bound by wall time.
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!device.Samples.Contains(0.25f) && DateTime.UtcNow < limit) { w.Frames(); Thread.Sleep(5); }
+        w.Frames(); // heard: the decoder starts
+        Assert.Equal(0.25f, clip.samples[^1]); // waits for it
         Assert.True(clip.isReady);
+        w.Frames();
         Assert.Equal(1, decoded);
-        Assert.Contains(0.25f, device.Samples);
-        Assert.Equal(0.25f, clip.samples[^1]);
+        Assert.Equal(0.25f, device.Samples[^1]);
     }
 }

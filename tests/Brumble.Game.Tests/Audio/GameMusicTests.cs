@@ -2,7 +2,7 @@ using Brumble.Engine;
 
 namespace Brumble.Game.Tests.Audio;
 
-/// <summary>The shipped music and the clock's warning: each builds, has the length it is made for, and loops without a click.</summary>
+/// <summary>The shipped music and the clock's warning: each loads, has the length it is made for, and loops without a click.</summary>
 public sealed class GameMusicTests
 {
     static readonly Assets Shared = Attached();
@@ -19,18 +19,22 @@ public sealed class GameMusicTests
     [InlineData(GameMusic.Track2)]
     [InlineData(GameMusic.Track3)]
     [InlineData(GameMusic.Halloween)]
-    public void Each_track_is_a_loop_of_twenty_to_forty_seconds_that_starts_and_ends_quietly(string name)
+    public void Each_track_is_a_stereo_loop_of_one_to_two_minutes_that_wraps_without_a_jump(string name)
     {
         var clip = Shared.Get<AudioClip>(name);
         Assert.NotNull(clip);
-        Assert.InRange(clip.length, 20f, 40f);
-        Assert.InRange(clip.samples.Max(MathF.Abs), 0.5f, 0.8f);
-        // The loop point: the notes rise from silence at the start and have died away by the end, so the wrap does not click.
-        Assert.True(clip.samples.Take(4).Max(MathF.Abs) < 0.05f, "a click at the start");
-        Assert.True(clip.samples.TakeLast(clip.frequency / 100).Max(MathF.Abs) < 0.1f, "still loud at the end");
-        // Music all the way: every second of the loop has sound in it.
-        for (int s = 0; s + 1 <= (int)clip.length; s++)
-            Assert.True(clip.samples.Skip(s * clip.frequency).Take(clip.frequency).Max(MathF.Abs) > 0.1f, $"silent second {s}");
+        Assert.Equal((44100, 2), (clip.frequency, clip.channels));
+        Assert.InRange(clip.length, 60f, 120f);
+        var s = clip.samples;
+        Assert.InRange(s.Max(MathF.Abs), 0.2f, 0.85f); // headroom under full scale for the effects
+        // The loop point: what rang past the end was folded onto the start, so the wrap moves the
+        // wave no more than the music itself does from one sample to the next.
+        float largest = 0f;
+        for (int i = 2; i < s.Length; i++) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - 2]));
+        for (int ch = 0; ch < 2; ch++) Assert.True(MathF.Abs(s[ch] - s[s.Length - 2 + ch]) <= largest, "a jump at the loop point");
+        // Music all the way: every second has sound in it, the break too.
+        for (int sec = 0; sec + 1 <= (int)clip.length; sec++)
+            Assert.True(s.AsSpan(sec * 2 * clip.frequency, 2 * clip.frequency).ToArray().Max(MathF.Abs) > 0.03f, $"silent second {sec}");
     }
 
     [Fact]
