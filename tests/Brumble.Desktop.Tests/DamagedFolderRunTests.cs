@@ -54,4 +54,22 @@ public sealed class DamagedFolderRunTests : IDisposable
         Assert.Contains("Cannot write the screenshot", run.Output);
         Assert.Equal(FileKind.Fifo, FileKinds.Of(fifo, followLinks: false));
     }
+
+    [Fact]
+    public void A_FIFO_for_the_log_is_refused_and_temporaries_left_by_a_crash_are_removed()
+    {
+        SpecialFiles.Make("fifo", Path.Combine(_dir, "brumble.log"));
+        string cache = Directory.CreateDirectory(Path.Combine(_dir, "CrossPromotionData", "acct")).FullName;
+        File.WriteAllText(Path.Combine(_dir, "." + Preferences.FileName + ".tmp"), "{ \"int\": {");
+        File.WriteAllText(Path.Combine(cache, ".Banner0.png.tmp"), "half a picture");
+
+        var run = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", _dir], hangGuard: TimeSpan.FromSeconds(90));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Scene loaded: game", run.Output);
+        Assert.Contains("brumble.log is a FIFO, not a regular file", run.Output);
+        Assert.Equal(2, run.Output.Split('\n').Count(l => l.Contains("left by a write that was cut short", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(_dir, ".*.tmp", SearchOption.AllDirectories));
+        Assert.Equal(FileKind.Fifo, FileKinds.Of(Path.Combine(_dir, "brumble.log"), followLinks: false));
+    }
 }
