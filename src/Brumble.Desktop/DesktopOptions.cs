@@ -1,9 +1,11 @@
+using Brumble.Engine;
+
 namespace Brumble.Desktop;
 
 public sealed class DesktopOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    public int Width { get; init; } = Letterbox.StartWidth;
+    public int Height { get; init; } = Letterbox.StartHeight;
     public string? FontPath { get; init; }
 
     /// <summary>Quit after this many frames (tests, screenshots); null runs until the window closes.</summary>

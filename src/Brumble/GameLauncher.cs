@@ -1,10 +1,13 @@
-using Brumble.Desktop;
 using Brumble.Engine;
 using Brumble.Replay;
 
 namespace Brumble;
 
-/// <summary>Puts the game together from the command line and runs it in a window or headless.</summary>
+/// <summary>
+/// Puts the game together from the command line and runs it in a window or headless. Only
+/// <see cref="WindowRun"/> touches the desktop host's types, so a headless run never loads the
+/// window library.
+/// </summary>
 public static class GameLauncher
 {
     public const string LogFileName = "brumble.log";
@@ -92,7 +95,7 @@ public static class GameLauncher
             if (player is not null) Log.Info($"Replaying {options.Replay}: {player.EndFrame} frames, seed {options.Seed}, data folder {dataDir}");
             try
             {
-                int exit = options.Headless ? RunHeadless(world, options, startError) : RunWindow(world, options, startError);
+                int exit = options.Headless ? RunHeadless(world, options, startError) : WindowRun.Run(world, options, startError);
                 return claim.HeldElsewhere ? AlreadyRunningExit : exit;
             }
             finally
@@ -190,7 +193,7 @@ public static class GameLauncher
     }
 
     /// <summary>The autoplayer when --autoplay was given, else null.</summary>
-    static Brumble.Autoplay.Autoplayer? StartAutoplay(World world)
+    internal static Brumble.Autoplay.Autoplayer? StartAutoplay(World world)
     {
         return Brumble.Autoplay.Autoplayer.FromOptions(world);
     }
@@ -205,45 +208,16 @@ public static class GameLauncher
         return 1;
     }
 
-    static int RunWindow(World world, LaunchOptions options, string? contentError)
-    {
-        Brumble.Autoplay.Autoplayer? autoplay = null;
-        var player = world.InputObserver as ReplayPlayer;
-        var (width, height) = ScreenShape(world);
-        var desktop = new DesktopOptions
-        {
-            Width = width,
-            Height = height,
-            Step = player is null ? null : player.NextDelta,
-            LiveInput = player is null,
-            FontPath = options.FontPath,
-            Frames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            Sound = !options.NoSound,
-            QuitWhen = () => autoplay?.Finished == true,
-        };
-        // The window comes first: text is laid out with the real font from the first scene on.
-        using var window = DesktopWindow.Open(world, desktop);
-        if (window is null) return 1;
-        if (world.InputObserver is InputRecorder recorder) world.Keyboard = recorder.Keys(world.Keyboard);
-        if (player is not null) world.Keyboard = player;
-        StartFirstScene(world, options, contentError);
-        autoplay = StartAutoplay(world);
-        window.Run(world);
-        Log.Info("Window closed");
-        return autoplay?.Finished == true ? autoplay.ExitCode : 0;
-    }
-
     /// <summary>The window's (or the headless picture's) first size: portrait, or wider than tall when the orientation option says landscape.</summary>
-    static (int Width, int Height) ScreenShape(World world)
+    internal static (int Width, int Height) ScreenShape(World world)
     {
-        var desktop = new DesktopOptions();
         var orientation = Brumble.Platform.PlatformOptions.Orientation.Get(world, Brumble.Platform.ScreenOrientation.Portrait);
-        return Brumble.Platform.DeviceScreen.IsLandscape(orientation) ? (desktop.Height, desktop.Width) : (desktop.Width, desktop.Height);
+        return Brumble.Platform.DeviceScreen.IsLandscape(orientation)
+            ? (Letterbox.StartHeight, Letterbox.StartWidth) : (Letterbox.StartWidth, Letterbox.StartHeight);
     }
 
     /// <summary>Loads the start scene; a content problem shows the error screen instead.</summary>
-    static void StartFirstScene(World world, LaunchOptions options, string? contentError)
+    internal static void StartFirstScene(World world, LaunchOptions options, string? contentError)
     {
         world.SceneLoadFailed += message => ErrorScreen.Show(world, message);
         if (contentError is not null)

@@ -1,4 +1,3 @@
-using Brumble.Desktop;
 using Brumble.Engine;
 
 namespace Brumble;
@@ -27,7 +26,7 @@ public static class HeadlessRunner
     /// Runs <paramref name="frames"/> frames, or fewer when <paramref name="until"/> answers true after a frame; returns the frames run.
     /// Each frame is <see cref="Step"/> long unless <paramref name="step"/> says otherwise (a replay of a window run).
     /// </summary>
-    public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = 540, int height = 960, Func<bool>? until = null,
+    public static int Run(World world, int frames, string? screenshotPath, string? fontPath, int width = Letterbox.StartWidth, int height = Letterbox.StartHeight, Func<bool>? until = null,
         Func<float>? step = null)
     {
         world.SetScreenSize(width, height);

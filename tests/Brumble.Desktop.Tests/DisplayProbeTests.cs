@@ -1,3 +1,4 @@
+using Brumble.Engine;
 namespace Brumble.Desktop.Tests;
 
 public sealed class DisplayProbeTests

@@ -20,7 +20,7 @@ internal sealed class GameProcess
         }
     }
 
-    public static GameProcess Run(IEnumerable<string> args, string? display = null, TimeSpan? hangGuard = null)
+    public static GameProcess Run(IEnumerable<string> args, string? display = null, TimeSpan? hangGuard = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -32,6 +32,7 @@ internal sealed class GameProcess
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is not null) start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         var output = new StringBuilder();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };

@@ -57,6 +57,20 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(new SKColor(41, 20, 26), bitmap.GetPixel(20, 900)); // the error screen's ground
     }
 
+    [Fact]
+    public void A_headless_run_with_a_screenshot_never_loads_the_window_library()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the dynamic linker's trace is read on Linux");
+        string shot = Path.Combine(_dir, "shot.png");
+        // The dynamic linker names every native library it loads, those the runtime opens on demand too.
+        var run = GameProcess.Run(["--headless", "--frames", "2", "--data-dir", _dir, "--screenshot", shot],
+            environment: new Dictionary<string, string> { ["LD_DEBUG"] = "libs" });
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.SkipUnless(run.Output.Contains("calling init:", StringComparison.Ordinal), "this C library does not trace its loads");
+        Assert.Contains("libSkiaSharp", run.Output); // the picture is drawn, and the trace sees what it needs
+        Assert.DoesNotContain("raylib", run.Output, StringComparison.OrdinalIgnoreCase);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); }

@@ -1,3 +1,4 @@
+using Brumble.Engine;
 using System.Numerics;
 using Brumble.Desktop;
 

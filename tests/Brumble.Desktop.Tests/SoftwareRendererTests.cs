@@ -28,6 +28,29 @@ public class SoftwareRendererTests
     }
 
     [Fact]
+    public void Keeps_the_images_of_the_last_picture_only_and_redraws_a_changed_texture()
+    {
+        var red = new Brumble.Engine.Texture2D("red", 1, 1, [255, 0, 0, 255]);
+        var green = new Brumble.Engine.Texture2D("green", 1, 1, [0, 255, 0, 255]);
+        static DrawList Fill(params Brumble.Engine.Texture2D[] textures)
+        {
+            var list = new DrawList();
+            foreach (var t in textures)
+                list.AddQuad(Matrix4x4.Identity, new Vector2(-540, -960), new Vector2(540, 960), t, new RectF(0, 0, 1, 1), Color.White);
+            return list;
+        }
+        using var renderer = new SoftwareRenderer();
+        renderer.Render(Fill(red, green), W, H);
+        Assert.Equal(2, renderer.CachedImages);
+
+        Assert.Equal([255, 0, 0, 255], Pixel(renderer.Render(Fill(red), W, H), W, 270, 480));
+        Assert.Equal(1, renderer.CachedImages); // green is no longer drawn: its image is let go
+
+        red.Replace(1, 1, [0, 0, 255, 255]);
+        Assert.Equal([0, 0, 255, 255], Pixel(renderer.Render(Fill(red), W, H), W, 270, 480));
+    }
+
+    [Fact]
     public void Leaves_bars_beside_a_wide_window_and_clips_drawing_to_the_view()
     {
         var list = new DrawList();

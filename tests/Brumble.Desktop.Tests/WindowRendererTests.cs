@@ -44,7 +44,7 @@ public sealed partial class WindowRendererTests(DisplayFixture display)
     /// <summary>Draws the list (twice, as the first frame of a window may be special) and reads the screen.</summary>
     static unsafe byte[] Capture(WindowRenderer renderer, Brumble.Engine.DrawList list)
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var box = Brumble.Engine.Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         byte[] pixels = [];
         for (int frame = 0; frame < 2; frame++)
         {

@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Brumble.Engine;
 
 /// <summary>Writes straight-alpha RGBA8 pixels (top row first) as a PNG file: contact sheets and screenshots.</summary>
@@ -14,16 +12,13 @@ public static class PngWriter
         }
         try
         {
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var data = SKData.CreateCopy(rgba);
-            using var image = SKImage.FromPixels(info, data, width * 4);
-            using var png = image?.Encode(SKEncodedImageFormat.Png, 100);
+            var png = PictureCodec.EncodePng(width, height, rgba);
             if (png is null)
             {
                 Log.Error($"png '{path}': encoding failed");
                 return false;
             }
-            DurableFile.WriteAllBytes(path, png.AsSpan());
+            DurableFile.WriteAllBytes(path, png);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Brumble.Desktop;
 using Brumble.Engine;
 using SkiaSharp;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Brumble.Desktop;
 using Brumble.Engine;
 
 namespace Brumble.Game.Tests.Flow;

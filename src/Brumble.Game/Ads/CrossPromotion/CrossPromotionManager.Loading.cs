@@ -45,7 +45,19 @@ public sealed partial class CrossPromotionManager
         }
         try
         {
-            crossPromotionData = JsonConverter(GameSaver.ReadText(_crossPromotionCommonLinkPath));
+            string text;
+            try { text = GameSaver.ReadText(_crossPromotionCommonLinkPath); }
+            catch (InputRefusedException e)
+            {
+                // Not a file of ours (a FIFO, a device, far too large): out of the way, so the copy
+                // from the server can take its place.
+                string kept;
+                try { kept = "kept it as " + SetAside.Move(_crossPromotionCommonLinkPath); }
+                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { kept = "could not keep it aside: " + moveError.Message; }
+                Log.Error($"{Prefix}the cached data file was refused ({e.Message}); {kept}");
+                throw;
+            }
+            crossPromotionData = JsonConverter(text);
             LoadingCrossPromotionInterstitialADImageFromLocal();
             LoadingCrossPromotionBannerADImageFromLocal();
         }
@@ -270,7 +282,7 @@ public sealed partial class CrossPromotionManager
                 var sprite = Sprite.Create(texture.Name, texture);
                 try
                 {
-                    DurableFile.WriteAllBytes(path, CrossPromotionPicture.EncodePng(texture), confineTo: World.DataFolder);
+                    DurableFile.WriteAllBytes(path, CrossPromotionPicture.EncodePng(texture), confineTo: System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)));
                     chain.Add(entry.bundleID, sprite);
                     Log.Info(chain.LoadedFromServer(chain.Counter));
                     chain.Counter++;

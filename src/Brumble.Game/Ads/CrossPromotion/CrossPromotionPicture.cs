@@ -1,5 +1,4 @@
 using Brumble.Engine;
-using SkiaSharp;
 
 namespace Brumble.Game;
 
@@ -16,32 +15,18 @@ internal static class CrossPromotionPicture
     /// The decoded picture; throws <see cref="InvalidDataException"/> when the bytes are not a picture
     /// of a sensible size, or its pixels would take more than <paramref name="budgetBytes"/>.
     /// </summary>
-    public static Texture2D Decode(string name, byte[] bytes, long budgetBytes = long.MaxValue)
-    {
-        using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException($"{name} is not a PNG or JPEG picture");
-        if (codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg))
-            throw new InvalidDataException($"{name} is a {codec.EncodedFormat} picture, not PNG or JPEG");
-        var (width, height) = (codec.Info.Width, codec.Info.Height);
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
-            throw new InvalidDataException($"{name} is {width}x{height}, larger than {MaxSide}x{MaxSide}");
-        if ((long)width * height > MaxPixels)
-            throw new InvalidDataException($"{name} is {width}x{height}, more than {MaxPixels} pixels");
-        if ((long)width * height * 4 > budgetBytes)
-            throw new InvalidDataException($"{name} ({width}x{height}) does not fit in the memory left for cross-promotion pictures");
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var decoded = codec.GetPixels(info, out byte[] rgba);
-        if (decoded != SKCodecResult.Success || rgba.Length != width * height * 4)
-            throw new InvalidDataException($"{name} cannot be decoded: {decoded}");
-        return new Texture2D(name, width, height, rgba);
-    }
+    public static Texture2D Decode(string name, byte[] bytes, long budgetBytes = long.MaxValue) =>
+        PictureCodec.Decode(name, bytes, (width, height) =>
+        {
+            if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+                return $"{name} is {width}x{height}, larger than {MaxSide}x{MaxSide}";
+            if ((long)width * height > MaxPixels)
+                return $"{name} is {width}x{height}, more than {MaxPixels} pixels";
+            if ((long)width * height * 4 > budgetBytes)
+                return $"{name} ({width}x{height}) does not fit in the memory left for cross-promotion pictures";
+            return null;
+        });
 
-    public static byte[] EncodePng(Texture2D texture)
-    {
-        var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var data = SKData.CreateCopy(texture.Pixels);
-        using var image = SKImage.FromPixels(info, data, texture.Width * 4) ?? throw new InvalidDataException($"{texture.Name} cannot be encoded");
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidDataException($"{texture.Name} cannot be encoded");
-        return png.ToArray();
-    }
+    public static byte[] EncodePng(Texture2D texture) =>
+        PictureCodec.EncodePng(texture.Width, texture.Height, texture.Pixels) ?? throw new InvalidDataException($"{texture.Name} cannot be encoded");
 }

@@ -1,7 +1,6 @@
-using Brumble.Engine;
 using SkiaSharp;
 
-namespace Brumble.Desktop;
+namespace Brumble.Engine;
 
 /// <summary>
 /// Sprite masks for the software renderer: the run draws into a layer; at the run's end the mask's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brumble.Desktop;
+namespace Brumble.Engine;
 
 /// <summary>
 /// Fits the design space (origin at the centre, y up) into a window (origin top left, y down),
@@ -10,6 +10,9 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
 {
     public const float DesignWidth = 1080f;
     public const float DesignHeight = 1920f;
+
+    /// <summary>A window's (or a headless picture's) size at start, held upright: half the design size.</summary>
+    public const int StartWidth = 540, StartHeight = 960;
 
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {

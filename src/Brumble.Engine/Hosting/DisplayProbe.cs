@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Brumble.Desktop;
+namespace Brumble.Engine;
 
 /// <summary>
 /// Checks that an X display answers before the window library tries it: on a missing or stale

@@ -1,10 +1,8 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using Brumble.Engine;
 using SkiaSharp;
 using EngineColor = Brumble.Engine.Color;
 
-namespace Brumble.Desktop;
+namespace Brumble.Engine;
 
 /// <summary>
 /// Draws a draw list into a picture on the CPU, with no window or GPU: screenshots of headless
@@ -16,11 +14,16 @@ public sealed class SoftwareRenderer : IDisposable
     {
         public SKImage? Image;
         public int Version = -1;
+        public int UsedIn;
     }
 
     static readonly SKColor BarColor = new(10, 10, 14);
 
-    readonly ConditionalWeakTable<Brumble.Engine.Texture2D, CachedImage> _images = [];
+    // Images of the textures the last picture drew; one that a picture no longer draws is let go,
+    // so the cache does not keep the textures of levels long gone.
+    readonly Dictionary<Texture2D, CachedImage> _images = new(ReferenceEqualityComparer.Instance);
+    readonly List<Texture2D> _unused = [];
+    int _picture;
     readonly SKTypeface _typeface;
     readonly SKPoint[] _quad = new SKPoint[4];
     readonly SKPoint[] _uv = new SKPoint[4];
@@ -36,6 +39,7 @@ public sealed class SoftwareRenderer : IDisposable
     /// <summary>Renders the list into straight-alpha RGBA rows, top row first.</summary>
     public byte[] Render(DrawList list, int width, int height)
     {
+        _picture++;
         var box = Letterbox.Fit(width, height);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
@@ -49,8 +53,24 @@ public sealed class SoftwareRenderer : IDisposable
             canvas.ClipRect(rect);
             Draw(canvas, list, box, width, height);
         }
+        LetGoOfUnused();
         return bitmap.Bytes;
     }
+
+    void LetGoOfUnused()
+    {
+        foreach (var (texture, cached) in _images)
+            if (cached.UsedIn != _picture) _unused.Add(texture);
+        foreach (var texture in _unused)
+        {
+            _images[texture].Image?.Dispose();
+            _images.Remove(texture);
+        }
+        _unused.Clear();
+    }
+
+    /// <summary>Textures whose images the renderer holds, for tests.</summary>
+    internal int CachedImages => _images.Count;
 
     void Draw(SKCanvas canvas, DrawList list, in Letterbox box, int width, int height)
     {
@@ -146,10 +166,11 @@ public sealed class SoftwareRenderer : IDisposable
         canvas.Restore();
     }
 
-    SKImage ImageOf(Brumble.Engine.Texture2D? texture)
+    SKImage ImageOf(Texture2D? texture)
     {
         texture ??= White;
-        var cached = _images.GetOrCreateValue(texture);
+        if (!_images.TryGetValue(texture, out var cached)) _images[texture] = cached = new CachedImage();
+        cached.UsedIn = _picture;
         if (cached.Image is not null && cached.Version == texture.Version) return cached.Image;
         cached.Image?.Dispose();
         var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -159,7 +180,7 @@ public sealed class SoftwareRenderer : IDisposable
     }
 
     // Untextured quads and triangles sample plain white, as on the GPU.
-    static readonly Brumble.Engine.Texture2D White = Brumble.Engine.Texture2D.Solid("white", EngineColor.White, 1);
+    static readonly Texture2D White = Texture2D.Solid("white", EngineColor.White, 1);
 
     static SKPoint P(in Letterbox box, Vector2 world)
     {
@@ -173,7 +194,7 @@ public sealed class SoftwareRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var pair in _images) pair.Value.Image?.Dispose();
+        foreach (var cached in _images.Values) cached.Image?.Dispose();
         _images.Clear();
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Brumble.Engine;
 
-namespace Brumble.Desktop;
+namespace Brumble.Engine;
 
 /// <summary>Finds a TrueType font file: the one given on the command line, else fontconfig's bold sans.</summary>
 public static class FontLocator
