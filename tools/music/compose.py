@@ -76,7 +76,7 @@ PIECES = {
         b_lead='A5:2 G5 F5  G5:1.5 F5:0.5 E5 D5  E5 G5 B5:2  A5:1.5 G5:0.5 E5:2  F5 A5 C6 A5  B5:0.5 A5:0.5 G5 D5:2  C6 B5:0.5 A5:0.5 G5 E5  F5 G5 D5:2',
         style='walk'),
     # Meadow waltz, F major in three, 92 beats a minute: electric piano, vibraphone, fretless bass, brushes.
-    'bg_2': dict(bpm=92, meter=3, lead=11, comp=4, bass=35, pad=89, counter=71,
+    'bg_2': dict(bpm=92, meter=3, lead=11, comp=4, bass=35, pad=89, counter=71, counter_level=80,
         a_chords=['F3 A3 C4', 'D3 F3 A3', 'Bb2 D3 F3', 'C3 E3 G3'] * 2,
         b_chords=['Bb2 D3 F3', 'C3 E3 G3', 'A2 C3 E3', 'D3 F3 A3', 'G2 Bb2 D3', 'C3 E3 G3', 'F3 A3 C4', 'C3 E3 G3'],
         a_bass='F2 D2 Bb1 C2 F2 D2 Bb1 C2', b_bass='Bb1 C2 A1 D2 G1 C2 F2 C2',
@@ -140,8 +140,8 @@ def compose(name):
     lead = Track(0, p['lead'], 100, 72, 50)
     comp = Track(1, p['comp'], 84, 50, 45)
     bass = Track(2, p['bass'], 100, 64, 20)
-    pad = Track(3, p['pad'], 58, 80, 70)
-    counter = Track(4, p['counter'], 88, 40, 55)
+    pad = Track(3, p['pad'], 72, 80, 70)
+    counter = Track(4, p['counter'], p.get('counter_level', 112), 40, 55)
     kit = Track(9, 0, 80, 64, 30)
     bar = 0
     for si, (section, bars, voice) in enumerate(FORM):
@@ -152,7 +152,7 @@ def compose(name):
             start = (bar + k) * meter
             tones = [pitch(n) for n in chords[k % len(chords)].split()]
             for beat, beats, which, vel in comp_pattern(p['style'], meter):
-                if section == 'break': vel -= 12
+                if section == 'break': vel -= 4
                 if which == 'all': keys = tones
                 elif which == 'low': keys = [tones[0] - 12]
                 elif which == 'high': keys = tones[1:]
@@ -161,13 +161,15 @@ def compose(name):
             root = pitch(roots[k % len(roots)])
             while root < 40: root += 12  # nothing below E2: small speakers do not play it
             if section == 'break':
-                bass.note(start, meter * 0.9, root, 60)
-                for key in tones: pad.note(start, meter, key + 12, 50)
+                bass.note(start, meter * 0.9, root, 84)
+                for key in tones: pad.note(start, meter, key + 12, 72)
             else:
                 bass.note(start, 1.0 if meter == 4 else 1.5, root, 92)
                 bass.note(start + (2 if meter == 4 else 2), 1.0, root + 7 if k % 2 == 0 else root + 12, 74)
                 if meter == 4: bass.note(start + 3.5, 0.5, root + 12 if k % 2 else root + 7, 62)
-                pad.note(start, meter, tones[0] + 12, 34)
+                # A held pad ties the bars together, so the level does not drop at each bar line.
+                pad.note(start, meter, tones[0] + 12, 50)
+                pad.note(start, meter, tones[2] + 12, 44)
                 last = k == bars - 1
                 drums(kit, start, meter, p['style'], fill=last, crash=(k == 0 and si > 0))
         # The tune over the section (a 4-bar tune plays twice); the break hums the first bars softly.
@@ -179,12 +181,12 @@ def compose(name):
             reps = max(1, round(bars * meter / length))
             for r in range(reps):
                 for key, beats in melody:
-                    if key is not None: track.note(beat, beats * 0.92, key + shift - (12 if voice == 'counter' and key > 84 else 0), 84 if r == 0 else 78)
+                    if key is not None: track.note(beat, beats * 0.92, key + shift - (12 if voice == 'counter' and key > 84 else 0), (100 if voice == 'counter' else 84) if r == 0 else (94 if voice == 'counter' else 78))
                     beat += beats
         else:
             beat = bar * meter
             for key, beats in melody[:6]:
-                if key is not None: counter.note(beat, beats, key - 12, 56)
+                if key is not None: counter.note(beat, beats, key - 12, 84)
                 beat += beats * 2
         bar += bars
     seconds = bar * meter * 60.0 / p['bpm']

@@ -104,6 +104,16 @@ public sealed class Synth
         return this;
     }
 
+    /// <summary>The clip in a small stereo room (see <see cref="Room"/>), scaled so its loudest sample is <paramref name="peak"/>.</summary>
+    public AudioClip ToClipInRoom(string name, float wet, float tailSeconds, float peak)
+    {
+        var stereo = Room.Apply(_buffer, sampleRate, wet, tailSeconds);
+        float max = 0f;
+        foreach (var v in stereo) max = Math.Max(max, Math.Abs(v));
+        if (max > 0f) for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i] * peak / max, -1f, 1f);
+        return new AudioClip(name, sampleRate, 2, stereo);
+    }
+
     public AudioClip ToClip(string name)
     {
         var copy = new float[_buffer.Length];

@@ -14,6 +14,8 @@ namespace Brumble.Engine;
 ///     { "melody": "C4 E4 G4:2 R", "bpm": 120 },
 ///     { "noise": 0.04, "start": 0.25, "repeat": [16, 0.5] } ] }
 /// </code>
+/// <c>"room": [mix, seconds]</c> makes a stereo clip with a small room's tail of that many seconds
+/// added (mix from 0, dry, to 1), "normalize" then applying to the whole.
 /// Pitches are note names or Hz. "seconds" defaults to the end of the last voice; "envelope" is
 /// attack, decay, sustain level, release; "repeat" plays a voice [count] times, [every] seconds apart
 /// (beats and bars of a loop).
@@ -51,6 +53,14 @@ public static class SynthRecipe
                     return 0f;
                 });
                 index++;
+            }
+            if (root.TryGetProperty("room", out var room))
+            {
+                if (room.ValueKind != JsonValueKind.Array || room.GetArrayLength() != 2
+                    || room[0].ValueKind != JsonValueKind.Number || room[1].ValueKind != JsonValueKind.Number)
+                    throw new FormatException($"sound {name}: room is [mix, seconds]");
+                try { return synth.ToClipInRoom(name, room[0].GetSingle(), room[1].GetSingle(), Number(root, "normalize", 0.9f)); }
+                catch (FormatException e) { throw new FormatException($"sound {name}: {e.Message}", e); }
             }
             if (root.TryGetProperty("normalize", out _)) synth.Normalize(Number(root, "normalize", 0.9f));
             return synth.ToClip(name);

@@ -23,6 +23,20 @@ public class SynthRecipeTests
         Assert.Equal(0.8f, clip.samples.Max(MathF.Abs), 3);
     }
 
+    [Fact]
+    public void A_room_makes_a_stereo_clip_whose_tail_rings_on_and_differs_left_and_right()
+    {
+        var clip = SynthRecipe.Build("bell", """{ "normalize": 0.5, "room": [0.4, 0.5], "voices": [ { "tone": "E6", "length": 0.2 } ] }""");
+        Assert.Equal(2, clip.channels);
+        Assert.Equal(0.7f, clip.length, 2);
+        Assert.Equal(0.5f, clip.samples.Max(MathF.Abs), 3);
+        int after = (int)(0.25f * clip.frequency) * 2; // past the dry note
+        var tail = clip.samples.Skip(after).Take(clip.frequency / 10 * 2).ToArray();
+        Assert.True(tail.Max(MathF.Abs) > 0.01f, "no tail");
+        Assert.True(tail.Where((_, i) => i % 2 == 0).Zip(tail.Where((_, i) => i % 2 == 1)).Any(p => MathF.Abs(p.First - p.Second) > 0.005f), "the tail is mono");
+        Assert.True(clip.samples.TakeLast(200).Max(MathF.Abs) < 0.02f, "the tail is cut");
+    }
+
     [Theory]
     [InlineData("not json", "not valid JSON")]
     [InlineData("[]", "expected an object")]
@@ -38,6 +52,9 @@ public class SynthRecipeTests
     [InlineData("""{ "voices": [ { "tone": "A4", "length": 1, "repeat": [0, 1] } ] }""", "repeat count must be a whole number")]
     [InlineData("""{ "voices": [ { "tone": "A4", "length": 1, "repeat": [2.5, 1] } ] }""", "repeat count must be a whole number")]
     [InlineData("""{ "voices": [ { "tone": "A4", "length": 1, "repeat": [2, 0] } ] }""", "repeat interval must be above 0")]
+    [InlineData("""{ "room": 0.3, "voices": [ { "tone": "A4", "length": 1 } ] }""", "room is [mix, seconds]")]
+    [InlineData("""{ "room": [2, 0.5], "voices": [ { "tone": "A4", "length": 1 } ] }""", "room mix must be from 0 to 1")]
+    [InlineData("""{ "room": [0.3, 60], "voices": [ { "tone": "A4", "length": 1 } ] }""", "room seconds must be above 0 and at most 5")]
     public void Broken_recipes_are_refused_with_a_reason(string json, string reason)
     {
         var e = Assert.Throws<FormatException>(() => SynthRecipe.Build("s", json));

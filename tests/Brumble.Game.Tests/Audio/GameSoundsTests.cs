@@ -13,9 +13,9 @@ public sealed class GameSoundsTests
     [InlineData(GameSounds.Tick, 0.02f, 0.15f)]
     [InlineData(GameSounds.Win, 0.6f, 2f)]
     [InlineData(GameSounds.Fail, 0.8f, 2f)]
-    [InlineData(GameSounds.Star, 0.2f, 0.6f)]
+    [InlineData(GameSounds.Star, 0.2f, 1.2f)]
     [InlineData(GameSounds.Tap, 0.03f, 0.12f)]
-    [InlineData(GameSounds.Announce, 0.8f, 2f)]
+    [InlineData(GameSounds.Announce, 0.8f, 2.5f)]
     public void Each_sound_is_short_audible_and_click_free(string name, float minSeconds, float maxSeconds)
     {
         var assets = new Assets();
