@@ -20,6 +20,9 @@ public sealed class DesktopOptions
     /// <summary>False keeps raylib audio closed and uses the silent device.</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>Where the window keeps its size, place, display and full-screen state between runs; null forgets them.</summary>
+    public Brumble.Engine.Preferences? Placement { get; init; }
+
     /// <summary>The length of each frame instead of the real time it took (a replay); null for real time.</summary>
     public Func<float>? Step { get; init; }
 

@@ -12,6 +12,8 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
 {
     static readonly Raylib_cs.Color BarColor = new(10, 10, 14, 255);
     static readonly Raylib_cs.Color ViewColor = new(0, 0, 0, 255);
+    // Dims the backdrop in the bars a little, so the game's own area still reads as the game.
+    static readonly Raylib_cs.Color BarShade = new(20, 12, 20, 110);
 
     /// <summary>Longest step of game time one frame may take (a minimised window reports the whole gap).</summary>
     public const float MaxDelta = 0.1f;
@@ -26,6 +28,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     bool _handCursor;
     bool _captureThisFrame;
     Vector2 _lastMouse = new(float.NaN);
+    WindowPlacement _windowed;
 
     public FontSet Fonts => _fonts;
 
@@ -44,6 +47,8 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         var fonts = FontSet.Load(options.FontPath);
         var audio = options.Sound ? RaylibAudioDevice.Open() : new SilentAudioDevice();
         var window = new DesktopWindow(options, fonts, audio);
+        if (options.Placement is { } prefs) Restore(WindowPlacement.Load(prefs));
+        window.NoteWindowed();
         world.FontMetrics = fonts;
         world.AudioDevice = audio;
         world.Keyboard = new RaylibKeyboard();
@@ -88,6 +93,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         while (!Raylib.WindowShouldClose())
         {
             HandleWindowKeys();
+            NoteWindowed();
             float dt;
             if (_options.LiveInput)
             {
@@ -105,7 +111,36 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
             if (_options.Frames is int limit && frames >= limit) break;
             if (_options.QuitWhen?.Invoke() == true) break;
         }
+        if (_options.Placement is { } prefs) Placement().Save(prefs);
     }
+
+    /// <summary>Puts the window where it was last time, fitted to the displays there are now.</summary>
+    static void Restore(WindowPlacement? saved)
+    {
+        if (saved is not { } placement) return;
+        int count = Math.Clamp(Raylib.GetMonitorCount(), 0, 16);
+        Span<WindowPlacement.Display> displays = stackalloc WindowPlacement.Display[count];
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            displays[i] = new((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var p = placement.ClampTo(displays);
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        if (p.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    // Full screen fills the display; what is kept is the window it returns to.
+    void NoteWindowed()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, false);
+    }
+
+    WindowPlacement Placement() =>
+        _windowed with { Monitor = Raylib.GetCurrentMonitor(), FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
 
     public void Present(World world)
     {
@@ -115,6 +150,13 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         _renderer.Prepare(_list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int backdrop = box.HasBars ? BarBackdrop.Find(_list.Commands) : -1;
+        if (backdrop >= 0)
+        {
+            _renderer.DrawAlone(_list.Commands[backdrop], Letterbox.Cover(sw, sh));
+            Raylib.DrawRectangle(0, 0, sw, sh, BarShade);
+        }
         var view = box.ViewSize;
         int x = (int)MathF.Floor(box.OffsetX), y = (int)MathF.Floor(box.OffsetY);
         int w = (int)MathF.Ceiling(view.X), h = (int)MathF.Ceiling(view.Y);

@@ -55,6 +55,17 @@ public sealed class WindowRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Draws one picture of the frame through its own fit (the backdrop that fills the bars).</summary>
+    public void DrawAlone(in DrawCommand c, in Letterbox box)
+    {
+        _box = box;
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawQuad(c);
+        Raylib.EndBlendMode();
+        Rlgl.SetTexture(0);
+    }
+
     internal void DrawQuad(in DrawCommand c)
     {
         var col = Premultiply(c.Color);

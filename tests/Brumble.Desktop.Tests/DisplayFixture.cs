@@ -16,6 +16,9 @@ public sealed class DisplayFixture : IDisposable
 
     readonly Process? _xvfb;
 
+    /// <summary>True when the tests run on their own Xvfb: one 1280 x 1024 screen and no window manager.</summary>
+    public bool OwnDisplay => _xvfb is not null;
+
     /// <summary>The X display to use, or null on a desktop whose display needs no variable.</summary>
     public string? Display { get; }
 

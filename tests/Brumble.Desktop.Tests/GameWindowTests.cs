@@ -45,6 +45,36 @@ public sealed class GameWindowTests(DisplayFixture display) : IDisposable
     }
 
     [Fact]
+    public void The_window_comes_back_where_it_was_kept_on_a_display_that_exists_with_the_backdrop_in_its_bars()
+    {
+        // Kept on a third display that is gone now, wider than tall.
+        var prefs = Brumble.Engine.Preferences.Open(Path.Combine(_dir, Brumble.Engine.Preferences.FileName));
+        new WindowPlacement(5000, 40, 1000, 600, 2, false).Save(prefs);
+        prefs.Save();
+        string shot = Path.Combine(_dir, "landscape.png");
+        var run = GameProcess.Run(["--frames", "240", "--screenshot", shot, "--data-dir", _dir, "--no-sound"], display.Display);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+
+        // Moved onto the first display, and kept so for the next run; the tests' own Xvfb is one
+        // 1280 x 1024 screen without a window manager, so there the place is exact.
+        var kept = WindowPlacement.Load(Brumble.Engine.Preferences.Open(Path.Combine(_dir, Brumble.Engine.Preferences.FileName)));
+        Assert.NotNull(kept);
+        Assert.Equal((1000, 600, 0, false), (kept.Value.Width, kept.Value.Height, kept.Value.Monitor, kept.Value.FullScreen));
+        if (display.OwnDisplay) Assert.Equal((140, 212), (kept.Value.X, kept.Value.Y));
+        else Assert.True(kept.Value.X < 5000, $"the window stayed off screen at {kept.Value.X}");
+
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal((1000, 600), (bitmap.Width, bitmap.Height));
+        // The bars left and right of the portrait game show a picture, not one flat colour.
+        var colours = new HashSet<SKColor>();
+        for (int y = 0; y < 600; y += 10)
+            for (int x = 0; x < 300; x += 10)
+                colours.Add(bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours in the left bar");
+        Assert.DoesNotContain(new SKColor(10, 10, 14), colours);
+    }
+
+    [Fact]
     public void An_unknown_option_stops_with_exit_code_2_and_says_why()
     {
         var run = GameProcess.Run(["--data-dir", _dir, "--warp-speed"]);

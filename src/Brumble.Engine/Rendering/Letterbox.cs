@@ -21,6 +21,17 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
         return new Letterbox(scale, (w - DesignWidth * scale) * 0.5f, (h - DesignHeight * scale) * 0.5f);
     }
 
+    /// <summary>The design space scaled to cover the whole window, its overflow cut off: the backdrop behind the bars.</summary>
+    public static Letterbox Cover(int windowWidth, int windowHeight)
+    {
+        float w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
+        float scale = MathF.Max(w / DesignWidth, h / DesignHeight);
+        return new Letterbox(scale, (w - DesignWidth * scale) * 0.5f, (h - DesignHeight * scale) * 0.5f);
+    }
+
+    /// <summary>True when the fit leaves bars of a pixel or more beside or above the design area.</summary>
+    public bool HasBars => OffsetX >= 1f || OffsetY >= 1f;
+
     /// <summary>The same fit moved by <paramref name="design"/> design pixels (y up): the haptics screen shake.</summary>
     public Letterbox Shifted(Vector2 design) => this with { OffsetX = OffsetX + design.X * Scale, OffsetY = OffsetY - design.Y * Scale };
 

@@ -18,7 +18,7 @@ public sealed class MomentSoundsTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_solved_level_plays_the_fanfare_through_the_sound_group_and_sound_off_silences_everything(bool soundOn)
+    public void A_tap_and_a_solved_level_play_through_the_sound_group_and_sound_off_silences_everything(bool soundOn)
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt(GameSfxController.MusicKey, 1); // music off: what is heard is the effects
@@ -34,6 +34,9 @@ public sealed class MomentSoundsTests : IDisposable
         {
             var ui = UIManager.Instance!;
             world.Tap(ui.levels[0]);
+            var taps = world.FindObjectOfType<ButtonTapSound>()!;
+            Assert.True(taps.source!.isPlaying); // the tile's tap
+            Assert.Equal(("Sound", GameSounds.Tap), (taps.source.output!.name, taps.tapClip!.name));
             world.Until(() => GameManager.Instance.currentGameState == GameManager.GameState.Gameplay, "level 0 begins", 30f, _log);
             LevelSolver.Solve(world, LevelManager.Instance!.CurrentLevel!);
             world.Until(() => ui.levelCompleteDialogue!.activeInHierarchy, "level 0 solved", 30f, _log);
@@ -43,7 +46,22 @@ public sealed class MomentSoundsTests : IDisposable
             Assert.Equal("Sound", fanfare.source!.output!.name);
             Assert.True(fanfare.source.isPlaying);
             int opened = device.Samples.Count;
-            world.Frames(0.5f);
+            // Each star rings as it lands, one after another.
+            var all = ui.levelCompleteDialogue.GetComponentsInChildren<Transform>();
+            var stars = Enumerable.Range(0, 3).Select(i => all.Single(t => t.gameObject.name == "Star" + i)).ToArray();
+            var rang = new int[3];
+            for (int frame = 1; frame <= 90; frame++)
+            {
+                world.Frame(WorldDriving.Step);
+                for (int i = 0; i < 3; i++)
+                    if (rang[i] == 0 && stars[i].GetComponent<AudioSource>()!.isPlaying)
+                    {
+                        rang[i] = frame;
+                        Assert.Equal(1f, stars[i].localScale.X, 2); // landed
+                    }
+            }
+            Assert.All(rang, f => Assert.True(f > 0, "a star did not ring"));
+            Assert.True(rang[0] < rang[1] && rang[1] < rang[2]);
             float loudest = device.Samples.Skip(opened).Max(MathF.Abs);
             if (soundOn) Assert.True(loudest > 0.1f, $"the fanfare is not heard ({loudest})");
             else Assert.Equal(0f, device.Samples.Max(MathF.Abs)); // not the fanfare, a tap, a piece or a star
