@@ -64,10 +64,21 @@ public sealed class AudioSource : Behaviour
         if (playOnAwake && clip is not null) Play();
     }
 
-    public override void OnDisable()
+    // Hidden with its dialogue, a source stops as Stop does: what it played fades out instead of being cut.
+    public override void OnDisable() => Stop();
+
+    /// <summary>Any voice still sounding, fading ones included.</summary>
+    internal bool HasVoices
     {
-        Silence();
-        gameObject.World?.GetSystem<AudioSystem>()?.Remove(this);
+        get
+        {
+            if (_main.Active) return true;
+            foreach (var v in _oneShots)
+                if (v.Active) return true;
+            foreach (var v in _fading)
+                if (v.Active) return true;
+            return false;
+        }
     }
 
     /// <summary>Plays <see cref="clip"/> from its start (a playing one restarts).</summary>
@@ -135,14 +146,6 @@ public sealed class AudioSource : Behaviour
         _fading[slot] = voice;
         _fading[slot].FadeOut(seconds);
         voice = default;
-    }
-
-    /// <summary>Drops every voice at once (the source leaves the mix).</summary>
-    internal void Silence()
-    {
-        _main = default;
-        Array.Clear(_oneShots);
-        Array.Clear(_fading);
     }
 
     // As on a phone engine, a disabled source does not play; it would otherwise report playing forever.

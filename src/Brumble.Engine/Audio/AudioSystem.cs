@@ -79,6 +79,7 @@ public sealed class AudioSystem : IWorldSystem
         {
             var src = _sources[i];
             if (!src.IsAlive) { _sources.RemoveAt(i); continue; }
+            if (!src.isActiveAndEnabled && !src.HasVoices) { _sources.RemoveAt(i); continue; }
             float gain = src.Gain;
             double pitch = float.IsFinite(src.pitch) && src.pitch > 0 ? src.pitch : 1.0;
             src._main.Loop = src.loop; // a loop switched off ends at the clip's end, sample-exact while on

@@ -44,7 +44,7 @@ public class AudioMixTests
     }
 
     // A 440 Hz sine at half scale moves at most 0.031 from one sample to the next; a cut would jump by up to 0.5.
-    public static TheoryData<string> Changes => ["mute", "unmute", "stop", "switch track", "restart"];
+    public static TheoryData<string> Changes => ["mute", "unmute", "stop", "hide", "switch track", "restart"];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -59,12 +59,13 @@ public class AudioMixTests
             case "mute": mixer.SetFloat("Music", AudioMixer.SilentDecibels); break;
             case "unmute": mixer.SetFloat("Music", 0f); break;
             case "stop": source.Stop(); break;
+            case "hide": source.gameObject.SetActive(false); break;
             case "switch track": source.Stop(); source.clip = Sine("b", 392f); source.Play(); break;
             case "restart": source.Play(); break;
         }
         w.Frames(60);
         Assert.InRange(LargestStep(device.Samples), 0.001f, 0.04f);
-        if (change == "stop") Assert.False(source.isPlaying);
+        if (change is "stop" or "hide") Assert.False(source.isPlaying);
     }
 
     [Fact]
