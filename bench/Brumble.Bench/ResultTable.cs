@@ -11,7 +11,7 @@ internal sealed class ResultTable
         Console.WriteLine(string.Join(" | ", cells));
     }
 
-    public void Print()
+    public void Print(string heading)
     {
         if (_rows.Count == 0) return;
         int columns = _rows.Max(r => r.Length);
@@ -19,6 +19,7 @@ internal sealed class ResultTable
         foreach (var r in _rows)
             for (int i = 0; i < r.Length; i++) widths[i] = Math.Max(widths[i], r[i].Length);
         Console.WriteLine();
+        Console.WriteLine(heading);
         foreach (var r in _rows)
         {
             var cells = new string[r.Length];

@@ -14,6 +14,11 @@ public sealed class DesktopOptions
     /// <summary>Checked after every frame; the window closes once it answers true (an autoplay run that finished).</summary>
     public Func<bool>? QuitWhen { get; init; }
 
+    /// <summary>Told once, after the first frame is presented, and once after the first frame the player can act on (something on screen takes a press); the run ends there when <see cref="StopWhenInteractive"/> is set. The start-up benchmark listens.</summary>
+    public Action<StartupMark>? StartupMarks { get; init; }
+
+    public bool StopWhenInteractive { get; init; }
+
     /// <summary>Where to write the last frame as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
 

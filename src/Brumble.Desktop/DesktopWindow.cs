@@ -27,6 +27,8 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     bool _everFocused;
     bool _handCursor;
     bool _captureThisFrame;
+    bool _presentedOnce;
+    bool _interactiveSeen;
     Vector2 _lastMouse = new(float.NaN);
     WindowPlacement _windowed;
 
@@ -44,7 +46,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
     public static DesktopWindow? Open(World world, DesktopOptions options)
     {
         if (!OpenRaylibWindow(options)) return null;
-        var fonts = FontSet.Load(options.FontPath);
+        var fonts = FontSet.StartLoading(options.FontPath);
         var audio = options.Sound ? RaylibAudioDevice.Open() : new SilentAudioDevice();
         var window = new DesktopWindow(options, fonts, audio);
         if (options.Placement is { } prefs) Restore(WindowPlacement.Load(prefs));
@@ -108,6 +110,13 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
             world.Frame(dt);
             UpdateCursor(world);
             frames++;
+            if (!_interactiveSeen && _presentedOnce && world.Input.HasReachableHandler())
+            {
+                _interactiveSeen = true;
+                Log.Info($"First interactive frame after {StartupClock.SinceProcessStartMs():F0} ms");
+                _options.StartupMarks?.Invoke(StartupMark.FirstInteractiveFrame);
+                if (_options.StopWhenInteractive) break;
+            }
             if (_options.Frames is int limit && frames >= limit) break;
             if (_options.QuitWhen?.Invoke() == true) break;
         }
@@ -166,6 +175,12 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         Raylib.EndScissorMode();
         if (_captureThisFrame && _options.ScreenshotPath is string path) Capture(path);
         Raylib.EndDrawing();
+        GpuTextures.EndFrame();
+        if (!_presentedOnce)
+        {
+            _presentedOnce = true;
+            _options.StartupMarks?.Invoke(StartupMark.FirstFrame);
+        }
     }
 
     static unsafe void Capture(string path)

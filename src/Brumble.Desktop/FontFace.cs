@@ -30,7 +30,7 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Extra space between glyphs, per pixel of size (raylib's built-in font needs some).</summary>
     public float SpacingPerPixel { get; }
 
-    public FontFace(Font font, bool ownsFont, float spacingPerPixel)
+    public FontFace(Font font, bool ownsFont, float spacingPerPixel, bool premultiplied = false)
     {
         BaseSize = Math.Max(1, font.BaseSize);
         Padding = font.GlyphPadding;
@@ -47,7 +47,13 @@ internal sealed unsafe class FontFace : IDisposable
         }
         _fallback = IndexOf('?');
         if (_fallback < 0) _fallback = 0;
-        var atlas = Premultiply(font.Texture);
+        Raylib_cs.Texture2D atlas;
+        if (premultiplied)
+        {
+            atlas = font.Texture;
+            Finish(ref atlas);
+        }
+        else atlas = Premultiply(font.Texture);
         _copied = atlas.Id != font.Texture.Id;
         Atlas = atlas;
         _font = font;
@@ -94,6 +100,20 @@ internal sealed unsafe class FontFace : IDisposable
     // The atlas comes white with coverage in alpha; the renderer blends premultiplied, so the
     // grey channel takes the coverage too (grey-alpha samples as grey, grey, grey, alpha), in place.
     // Mipmaps keep small text smooth.
+    /// <summary>The same premultiplication on an atlas still in main memory (any thread).</summary>
+    internal static void PremultiplyAtlas(ref Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            byte* q = (byte*)image.Data;
+            for (int i = 0, n = image.Width * image.Height; i < n; i++, q += 4) q[0] = q[1] = q[2] = q[3];
+            return;
+        }
+        byte* p = (byte*)image.Data;
+        for (int i = 0, n = image.Width * image.Height; i < n; i++, p += 2) p[0] = p[1];
+    }
+
     static Raylib_cs.Texture2D Premultiply(Raylib_cs.Texture2D texture)
     {
         var image = Raylib.LoadImageFromTexture(texture);

@@ -28,6 +28,7 @@ public sealed class WindowRenderer : IDisposable
         {
             if (commands[i].Texture is { } t) GpuTextures.IdOf(t);
             if (commands[i].Kind == DrawKind.MaskBegin) _masks.Prepare();
+            if (commands[i].Kind == DrawKind.Text && !_fonts.IsReady) _fonts.EnsureReady();
         }
     }
 

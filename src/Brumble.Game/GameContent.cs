@@ -8,11 +8,11 @@ namespace Brumble.Game;
 /// </summary>
 public static class GameContent
 {
-    public static ContentSceneProvider Open(string? contentDir, Assets assets)
+    public static ContentSceneProvider Open(string? contentDir, Assets assets, RasterCache? artCache = null)
     {
         ComponentTypes.Register(typeof(GameContent).Assembly);
         ComponentTypes.Register(typeof(Brumble.Platform.PlatformOptions).Assembly);
-        var provider = ContentSceneProvider.Open(contentDir, assets);
+        var provider = ContentSceneProvider.Open(contentDir, assets, artCache);
         GameEvent.RegisterAssetResolver(assets);
         GameSounds.Attach(assets, provider.Root);
         // The mixer's groups ("Music", "Sound") exist from the start, so a scene opened directly still loads.

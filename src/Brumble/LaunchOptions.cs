@@ -1,3 +1,5 @@
+using Brumble.Engine;
+
 namespace Brumble;
 
 /// <summary>What the command line asked for.</summary>
@@ -17,6 +19,11 @@ public sealed record LaunchOptions
     public bool NoSound { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+
+    /// <summary>Not from the command line: the start-up benchmark's observer of the first frames (see the window's StartupMarks).</summary>
+    public Action<StartupMark>? StartupMarks { get; init; }
+
+    public bool StopWhenInteractive { get; init; }
 
     /// <summary>Write every input of the run to this file.</summary>
     public string? Record { get; init; }

@@ -11,7 +11,7 @@ internal static class SceneSource
         error = null;
         try
         {
-            var provider = Brumble.Game.GameContent.Open(options.ContentDir, assets);
+            var provider = Brumble.Game.GameContent.Open(options.ContentDir, assets, RasterCache.ForUser());
             Log.Info($"Content: {provider.Root}");
             return provider;
         }

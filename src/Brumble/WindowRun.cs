@@ -25,6 +25,8 @@ internal static class WindowRun
             // A replay and a run asked for a screen shape start as asked, not where the player left the window.
             Placement = player is null && !Brumble.Platform.PlatformOptions.Orientation.TryGet(world, out _, out _) ? world.Prefs : null,
             QuitWhen = () => autoplay?.Finished == true,
+            StartupMarks = options.StartupMarks,
+            StopWhenInteractive = options.StopWhenInteractive,
         };
         // The window comes first: text is laid out with the real font from the first scene on.
         using var window = DesktopWindow.Open(world, desktop);

@@ -43,4 +43,15 @@ public sealed class DamagedFolderRunTests : IDisposable
         Assert.True(next.ExitCode == 0, next.Output);
         Assert.DoesNotContain("[error]", next.Output);
     }
+
+    [Fact]
+    public void A_screenshot_onto_a_FIFO_is_refused_and_the_node_is_left_as_it_was()
+    {
+        string fifo = Path.Combine(_dir, "shot.png");
+        SpecialFiles.Make("fifo", fifo);
+        var run = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", fifo], hangGuard: TimeSpan.FromSeconds(90));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Cannot write the screenshot", run.Output);
+        Assert.Equal(FileKind.Fifo, FileKinds.Of(fifo, followLinks: false));
+    }
 }

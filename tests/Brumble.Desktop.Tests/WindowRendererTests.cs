@@ -41,6 +41,44 @@ public sealed partial class WindowRendererTests(DisplayFixture display)
         }
     }
 
+    [Fact]
+    public void Art_that_can_be_made_again_lives_on_the_gpu_only_and_comes_back_after_it_is_freed()
+    {
+        if (display.Display is not null)
+        {
+            Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
+            Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+        }
+        Assert.True(DesktopWindow.OpenRaylibWindow(new DesktopOptions { Width = ReferenceFrame.Width, Height = ReferenceFrame.Height, VSync = false }));
+        try
+        {
+            using var fonts = FontSet.Load(null);
+            using var renderer = new WindowRenderer(fonts);
+            byte[] green = [0, 255, 0, 255, 0, 255, 0, 255, 0, 255, 0, 255, 0, 255, 0, 255];
+            int remade = 0;
+            var texture = new Brumble.Engine.Texture2D("art", 2, 2, (byte[])green.Clone());
+            texture.SetRemake(() => { remade++; return (byte[])green.Clone(); });
+            var list = new Brumble.Engine.DrawList();
+            list.AddQuad(System.Numerics.Matrix4x4.Identity, new(-540, -960), new(540, 960), texture, new Brumble.Engine.RectF(0, 0, 2, 2), Brumble.Engine.Color.White);
+
+            Assert.Equal([0, 255, 0], Capture(renderer, list).AsSpan(0, 3).ToArray());
+            Assert.False(texture.HasPixels);
+            Assert.Equal(0, remade);
+
+            for (int i = 0; i < GpuTextures.IdleFrames + 60; i++) GpuTextures.EndFrame();
+            Assert.False(GpuTextures.IsResident(texture));
+
+            Assert.Equal([0, 255, 0], Capture(renderer, list).AsSpan(0, 3).ToArray());
+            Assert.True(GpuTextures.IsResident(texture));
+            Assert.Equal(1, remade);
+        }
+        finally
+        {
+            GpuTextures.UnloadAll();
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>Draws the list (twice, as the first frame of a window may be special) and reads the screen.</summary>
     static unsafe byte[] Capture(WindowRenderer renderer, Brumble.Engine.DrawList list)
     {

@@ -56,14 +56,15 @@ public sealed class ContentSceneProvider : ISceneProvider
     /// <summary>
     /// Finds the content folder (<paramref name="contentDir"/> from --content, else above the program),
     /// reads its build list and makes its templates and art (<c>art/*.svg</c>) reachable through
-    /// <paramref name="assets"/>. Throws <see cref="DirectoryNotFoundException"/> or <see cref="ContentException"/>.
+    /// <paramref name="assets"/>, rendered art kept in <paramref name="artCache"/> when one is given.
+    /// Throws <see cref="DirectoryNotFoundException"/> or <see cref="ContentException"/>.
     /// </summary>
-    public static ContentSceneProvider Open(string? contentDir, Assets assets)
+    public static ContentSceneProvider Open(string? contentDir, Assets assets, RasterCache? artCache = null)
     {
         var provider = new ContentSceneProvider(ContentRoot.Find(contentDir));
         provider.RegisterTemplates(assets);
         var art = Path.Combine(provider.Root, "art");
-        if (Directory.Exists(art)) new ArtLibrary(art).Attach(assets);
+        if (Directory.Exists(art)) new ArtLibrary(art, artCache).Attach(assets);
         return provider;
     }
 

@@ -73,6 +73,15 @@ public sealed partial class PointerRouter
         return false;
     }
 
+    /// <summary>True when some live target on screen would take a press: the player can act on this frame.</summary>
+    public bool HasReachableHandler()
+    {
+        var targets = _world.Registries.HitTargets;
+        for (int i = 0; i < targets.Count; i++)
+            if (FindHandlerObject(targets[i].gameObject) is not null) return true;
+        return false;
+    }
+
     internal void Dispatch()
     {
         for (int i = 0; i < _queue.Count; i++)

@@ -5,7 +5,8 @@ namespace Brumble.Engine;
 /// <summary>
 /// The game's SVG art as sprites. Registered on <see cref="Assets"/> as a resolver, so
 /// <c>Get&lt;Sprite&gt;("halloween/pumpkin")</c> renders content/art/halloween/pumpkin.svg on first
-/// request. Rendered art is kept for the run only; nothing is cached on disk.
+/// request. With a <see cref="RasterCache"/>, art rendered by an earlier run is read back instead
+/// of rendered again, as long as the SVG and its scale are unchanged.
 /// </summary>
 public sealed class ArtLibrary
 {
@@ -15,9 +16,12 @@ public sealed class ArtLibrary
     public string Folder { get; }
     public SpriteSettings Settings { get; }
 
-    public ArtLibrary(string artFolder)
+    readonly RasterCache? _cache;
+
+    public ArtLibrary(string artFolder, RasterCache? cache = null)
     {
         Folder = Path.GetFullPath(artFolder);
+        _cache = cache;
         Settings = SpriteSettings.Load(Path.Combine(Folder, "sprites.json"));
     }
 
@@ -102,10 +106,22 @@ public sealed class ArtLibrary
             return null;
         }
         var settings = Settings.For(name);
-        if (SvgRasterizer.Rasterize(text, settings.RasterScale, name) is not { } r) return null;
+        if (Render(text, settings.RasterScale, name) is not { } r) return null;
         var texture = new Texture2D(name, r.Width, r.Height, r.Rgba);
+        // Drawn from the GPU, the pixels are only needed again if the GPU copy is freed.
+        texture.SetRemake(() => Render(text, settings.RasterScale, name) is { } again && again.Width == r.Width && again.Height == r.Height ? again.Rgba : null);
         return new Sprite(name, texture, new RectF(0, 0, r.Width, r.Height), settings.Pivot, settings.PixelsPerUnit,
             new Vector2(r.NominalWidth, r.NominalHeight));
+    }
+
+    SvgRasterizer.Result? Render(string text, float scale, string name)
+    {
+        if (_cache is null) return SvgRasterizer.Rasterize(text, scale, name);
+        var key = RasterCache.KeyOf(text, scale);
+        if (_cache.TryRead(key, name) is { } cached) return cached;
+        var made = SvgRasterizer.Rasterize(text, scale, name);
+        if (made is { } r) _cache.Write(key, r, name);
+        return made;
     }
 
     /// <summary>The file for a name, or null when the name would leave the art folder.</summary>

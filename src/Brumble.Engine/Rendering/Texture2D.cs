@@ -2,14 +2,26 @@ namespace Brumble.Engine;
 
 /// <summary>
 /// A picture in memory: straight-alpha RGBA8 rows, top row first. The renderer uploads it to the
-/// GPU on first use and again whenever <see cref="Version"/> changes.
+/// GPU on first use and again whenever <see cref="Version"/> changes. A texture that knows how to
+/// make its pixels again (art from the art library) may drop its main-memory copy once the GPU
+/// holds it; reading <see cref="Pixels"/> then makes them again.
 /// </summary>
 public sealed class Texture2D
 {
     public string Name { get; }
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public byte[] Pixels { get; private set; }
+    byte[]? _pixels;
+    Func<byte[]?>? _remake;
+
+    public byte[] Pixels => _pixels ??= Remake();
+
+    /// <summary>False while the pixels live only on the GPU.</summary>
+    public bool HasPixels => _pixels is not null;
+
+    /// <summary>True when the pixels can be made again, so the main-memory copy may go.</summary>
+    public bool CanDropPixels => _remake is not null;
+
     public int Version { get; private set; }
 
     /// <summary>The renderer's own handle for the uploaded copy.</summary>
@@ -21,7 +33,25 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
+    }
+
+    /// <summary>How to make the same pixels again (read back from the art cache, or rendered).</summary>
+    public void SetRemake(Func<byte[]?> remake) => _remake = remake;
+
+    /// <summary>Frees the main-memory copy when the pixels can be made again; otherwise does nothing.</summary>
+    public void DropPixels()
+    {
+        if (_remake is not null) _pixels = null;
+    }
+
+    byte[] Remake()
+    {
+        var made = _remake?.Invoke();
+        if (made is not null && made.Length == Width * Height * 4) return made;
+        // The source changed or vanished since: a clear picture of the same size rather than a crash.
+        Log.Error($"texture '{Name}': its pixels could not be made again; drawn clear");
+        return new byte[Width * Height * 4];
     }
 
     public void Replace(int width, int height, byte[] rgba)
@@ -29,7 +59,8 @@ public sealed class Texture2D
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
+        _remake = null;
         Version++;
     }
 

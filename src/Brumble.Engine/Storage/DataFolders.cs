@@ -18,4 +18,21 @@ public static class DataFolders
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, AppName);
     }
+
+    /// <summary>
+    /// The platform's per-user cache location plus the game's name: files the game can always make
+    /// again ($XDG_CACHE_HOME or ~/.cache, %LOCALAPPDATA%\Brumble\cache, ~/Library/Caches).
+    /// </summary>
+    public static string Cache()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppName, "cache");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches", AppName);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(baseDir, AppName);
+    }
 }

@@ -77,9 +77,27 @@ public sealed class LevelTimer : Behaviour
         int whole = (int)MathF.Floor(seconds);
         if (whole == _shownSeconds) return _shownText;
         _shownSeconds = whole;
+        _shownText = whole >= 0 && whole <= TabledSeconds ? ClockTexts()[whole] : FormatClock(seconds);
+        return _shownText;
+    }
+
+    /// <summary>The clock's texts are made once for the first ten minutes, so a running clock never allocates.</summary>
+    const int TabledSeconds = 600;
+
+    static string[]? _clockTexts;
+
+    static string[] ClockTexts()
+    {
+        if (_clockTexts is { } made) return made;
+        var texts = new string[TabledSeconds + 1];
+        for (int i = 0; i <= TabledSeconds; i++) texts[i] = FormatClock(i);
+        return _clockTexts = texts;
+    }
+
+    static string FormatClock(float seconds)
+    {
         int m = (int)MathF.Floor(seconds / 60f);
         int s = (int)MathF.Floor(seconds % 60f);
-        _shownText = string.Format(System.Globalization.CultureInfo.InvariantCulture, TimerFormat, m, s);
-        return _shownText;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, TimerFormat, m, s);
     }
 }

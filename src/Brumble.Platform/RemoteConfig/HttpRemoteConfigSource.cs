@@ -38,7 +38,11 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource
             if (response.StatusCode == HttpStatusCode.NotModified) return NotModified;
             if (!response.IsSuccessStatusCode)
                 return RemoteConfigFetchResult.Fail(RemoteConfigError.FetchFailed, $"{Address} answered {(int)response.StatusCode} {response.ReasonPhrase}");
-            string body = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            byte[] bytes = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+            string body;
+            // A configuration is UTF-8 JSON: an answer that is not valid UTF-8 is refused, not patched over.
+            try { body = Brumble.Engine.InputFile.DecodeText(bytes, Address.ToString()); }
+            catch (Brumble.Engine.InputRefusedException e) { return RemoteConfigFetchResult.Fail(RemoteConfigError.InvalidResponse, e.Message); }
             var result = RemoteConfigJson.ToResult(body, Address.ToString());
             if (result.Succeeded) lock (_gate) _etag = response.Headers.ETag;
             return result;

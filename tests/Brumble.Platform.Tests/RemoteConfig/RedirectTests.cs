@@ -82,4 +82,21 @@ public class RedirectTests
             Assert.True(results[^1].Succeeded);
         }
     }
+
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x22, 0xFF, 0x22, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x5C, 0x75, 0x64, 0x38, 0x30, 0x30, 0x22, 0x3A, 0x31, 0x7D })] // {"\ud800":1}
+    public async Task AnAnswerThatIsNotValidUnicode_IsAnInvalidResponse(byte[] body)
+    {
+        using var server = new LoopbackServer(async (context, _) =>
+        {
+            context.Response.StatusCode = 200;
+            context.Response.ContentLength64 = body.Length;
+            await context.Response.OutputStream.WriteAsync(body);
+        });
+        using var source = new HttpRemoteConfigSource(server.Address, new RemoteConfigSettings { HttpTimeout = TimeSpan.FromSeconds(5) });
+        var result = await source.FetchAsync();
+        Assert.False(result.Succeeded);
+        Assert.Equal(RemoteConfigError.InvalidResponse, result.Error);
+    }
 }
