@@ -65,7 +65,7 @@ public sealed class ParticleBurst : Renderer
     /// <summary>Starts a new burst; particles of an earlier one are dropped.</summary>
     public void Play()
     {
-        int n = Math.Max(0, count);
+        int n = ReducedMotion.Particles(World, count);
         if (_particles.Length < n) _particles = new Particle[n];
         _count = n;
         var random = World.Random;

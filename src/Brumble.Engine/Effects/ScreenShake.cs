@@ -14,11 +14,17 @@ public sealed class ScreenShake : IWorldSystem
     const float FrequencyY = 31f;
 
     readonly GameTime _time;
+    readonly Func<bool>? _still;
     float _amplitude;
     float _duration;
     float _elapsed;
 
-    public ScreenShake(GameTime time) => _time = time;
+    /// <param name="still">Answers true while the player asked for reduced motion: then nothing shakes.</param>
+    public ScreenShake(GameTime time, Func<bool>? still = null)
+    {
+        _time = time;
+        _still = still;
+    }
 
     /// <summary>The world's shake, added on first use.</summary>
     public static ScreenShake For(World world)
@@ -26,7 +32,7 @@ public sealed class ScreenShake : IWorldSystem
         var shake = world.GetSystem<ScreenShake>();
         if (shake is null)
         {
-            shake = new ScreenShake(world.Time);
+            shake = new ScreenShake(world.Time, () => ReducedMotion.IsOn(world));
             world.AddSystem(shake);
         }
         return shake;
@@ -44,7 +50,7 @@ public sealed class ScreenShake : IWorldSystem
     public void Shake(float amplitude, float seconds)
     {
         if (!(amplitude > 0f) || !(seconds > 0f) || float.IsInfinity(amplitude) || float.IsInfinity(seconds)) return;
-        if (amplitude < CurrentAmplitude) return;
+        if (amplitude < CurrentAmplitude || _still?.Invoke() == true) return;
         _amplitude = amplitude;
         _duration = seconds;
         _elapsed = 0f;

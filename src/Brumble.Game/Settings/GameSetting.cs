@@ -54,6 +54,11 @@ public sealed class GameSetting : Behaviour
     public Slider? musicVolumeSlider;
     public Slider? soundVolumeSlider;
 
+    /// <summary>The reduce-motion switch (no shake, fewer particles) with its on and off pictures; optional.</summary>
+    public Image? reduceMotionButton;
+    public Sprite? reduceMotionOn;
+    public Sprite? reduceMotionOff;
+
     /// <summary>Shows the game's version and build date; optional.</summary>
     public Text? versionText;
 
@@ -126,6 +131,13 @@ public sealed class GameSetting : Behaviour
         if (HasController()) Sfx.ChangeGameSoundWithCustomValue(decibels);
     }
 
+    public void OnReduceMotionButtonValueChange()
+    {
+        bool on = !ReducedMotion.IsOn(World);
+        ReducedMotion.Set(World, on);
+        ShowOnButton(reduceMotionButton, on ? reduceMotionOn : reduceMotionOff);
+    }
+
     public void OnMusicButtonValueChange()
     {
         if (HasController()) FlipButton(musicButton, musicButtonOn, musicButtonOff, ref Sfx.gameMusicSfx, Sfx.ChangeGameMusicState);
@@ -168,6 +180,7 @@ public sealed class GameSetting : Behaviour
         if (Alive(musicVolumeSlider)) musicVolumeSlider!.SetValueWithoutNotify(Sfx.musicVolume);
         if (Alive(soundVolumeSlider)) soundVolumeSlider!.SetValueWithoutNotify(Sfx.soundVolume);
         (_shownMusicVolume, _shownSoundVolume) = (Sfx.musicVolume, Sfx.soundVolume);
+        if (Alive(reduceMotionButton)) ShowOnButton(reduceMotionButton, ReducedMotion.IsOn(World) ? reduceMotionOn : reduceMotionOff);
     }
 
     void SetGameSettingSlidersValue()

@@ -81,6 +81,15 @@ public sealed class GameSettingPanelContentTests
             Assert.StartsWith(settings.storeWebAddress + "/search?q=pub:", run.Opened[1]);
             Assert.Equal(settings.PrivacyPolicyOf("Pallomar"), run.Opened[2]);
 
+            var motion = run.Find(panel, "Panel/Switches/ReduceMotion");
+            run.Tap(motion);
+            Assert.True(ReducedMotion.IsOn(run.World));
+            Assert.Equal("ui/toggle_on", motion.GetComponent<Image>()!.sprite!.name);
+            run.Tap(motion);
+            Assert.False(ReducedMotion.IsOn(run.World));
+            Assert.Equal("ui/toggle_off", motion.GetComponent<Image>()!.sprite!.name);
+            run.Tap(motion);
+
             Assert.Matches(@"^Version \d+\.\d+\.\d+ \(built \d{4}-\d{2}-\d{2}\)$", run.Find(panel, "Panel/Version").GetComponent<Text>()!.text);
 
             run.Tap(run.Find(panel, "Panel/Close"));
@@ -99,6 +108,7 @@ public sealed class GameSettingPanelContentTests
             var panel = again.World.Instantiate(again.Provider.GetTemplate("templates/ui/settings_panel")!);
             again.Frames(1);
             Assert.Equal("ui/btn_sound_off", again.Find(panel, "Panel/Switches/Sound").GetComponent<Image>()!.sprite!.name);
+            Assert.Equal("ui/toggle_on", again.Find(panel, "Panel/Switches/ReduceMotion").GetComponent<Image>()!.sprite!.name);
         }
     }
 
