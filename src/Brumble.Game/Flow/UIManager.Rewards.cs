@@ -82,7 +82,7 @@ public sealed partial class UIManager
 
     public void SkipReward()
     {
-        if (Alive(LevelManager.Instance)) LevelManager.Instance!.OnLevelCompleted(new GameEventParameters(0, 0, null, null));
+        LevelManager.Instance?.OnLevelCompleted(new GameEventParameters(0, 0, null, null));
         SetTimer();
         Raise(GameEvents.OnFadeStart, new GameEventParameters(1, 0, skipLevelDialogue, GameEvents.OnNextButtonPressed));
     }

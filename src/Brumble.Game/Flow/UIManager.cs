@@ -132,7 +132,7 @@ public sealed partial class UIManager : Behaviour
         Show(levelFailRevivePanel);
         Hide(levelFailedFrame);
         Show(levelFailedDialogue);
-        int n = Alive(LevelManager.Instance) ? LevelManager.Instance!.GetLevelNumber() : 0;
+        int n = LevelManager.Instance?.GetLevelNumber() ?? 0;
         AnalyticsManager.TriggerFirebaseEvent("Level_Failed_" + n);
     }
 

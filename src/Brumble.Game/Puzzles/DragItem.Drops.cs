@@ -8,7 +8,8 @@ public sealed partial class DragItem
 {
     static readonly Vector3 SlotRest = new(0f, 0f, -1f);
 
-    static PuzzleGameController? Controller => Alive(PuzzleGameController.Instance) ? PuzzleGameController.Instance : null;
+    // The controller leaves its world's registry when destroyed, so none means no level is running.
+    static PuzzleGameController? Controller => PuzzleGameController.Instance;
 
     /// <summary>
     /// A piece whose target was never bound (a template error, logged at start) still gets its

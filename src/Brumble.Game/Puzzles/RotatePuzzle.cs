@@ -48,7 +48,7 @@ public sealed class RotatePuzzle : Behaviour, IPointerUpHandler
         if (_collider is not null) _collider.enabled = false;
         _placedCorrectly = true;
         _audioSource?.PlayOneShot(placedClip);
-        if (Alive(RotatePuzzleManager.Instance)) RotatePuzzleManager.Instance!.CheckLevelCompletion();
+        RotatePuzzleManager.Instance?.CheckLevelCompletion();
     }
 
     public void PlayRotationSound()

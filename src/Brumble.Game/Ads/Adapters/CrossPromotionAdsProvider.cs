@@ -13,7 +13,7 @@ public sealed class CrossPromotionAdsProvider : Behaviour, IAdsProvider
     {
         get
         {
-            if (CrossPromotionManager.Instance is { IsAlive: true } manager) return manager;
+            if (CrossPromotionManager.Instance is { } manager) return manager;
             Log.Error("CrossPromotion: no cross-promotion manager is running");
             return null;
         }
