@@ -49,6 +49,7 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
         var fonts = FontSet.StartLoading(options.FontPath);
         var audio = options.Sound ? RaylibAudioDevice.Open() : new SilentAudioDevice();
         var window = new DesktopWindow(options, fonts, audio);
+        SetIcon(world.Assets.Get<Sprite>(IconSprite));
         if (options.Placement is { } prefs) Restore(WindowPlacement.Load(prefs));
         window.NoteWindowed();
         world.FontMetrics = fonts;
@@ -121,6 +122,27 @@ public sealed class DesktopWindow : IFramePresenter, IDisposable
             if (_options.QuitWhen?.Invoke() == true) break;
         }
         if (_options.Placement is { } prefs) Placement().Save(prefs);
+    }
+
+    /// <summary>The program's icon in the content's art, shown by the window manager and the task bar.</summary>
+    public const string IconSprite = "ui/app_icon";
+
+    static unsafe void SetIcon(Sprite? icon)
+    {
+        if (icon is null) return;
+        var r = icon.textureRect;
+        int x0 = (int)r.x, y0 = (int)r.y, w = (int)r.width, h = (int)r.height;
+        var texture = icon.texture;
+        if (w <= 0 || h <= 0 || x0 < 0 || y0 < 0 || x0 + w > texture.Width || y0 + h > texture.Height) return;
+        var source = texture.Pixels;
+        var pixels = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            Array.Copy(source, ((y0 + y) * texture.Width + x0) * 4, pixels, y * w * 4, w * 4);
+        fixed (byte* data = pixels)
+        {
+            // The window library copies the pixels at once.
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>Puts the window where it was last time, fitted to the displays there are now.</summary>

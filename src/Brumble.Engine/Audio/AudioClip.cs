@@ -23,7 +23,7 @@ public sealed class AudioClip
     {
         get
         {
-            if (_samples is { } s) return s;
+            if (Volatile.Read(ref _samples) is { } s) return s;
             LoadAudioData();
             _loading!.Wait();
             return _samples ?? [];
@@ -31,10 +31,10 @@ public sealed class AudioClip
     }
 
     /// <summary>True once the samples are in memory.</summary>
-    public bool isReady => _samples is not null;
+    public bool isReady => Volatile.Read(ref _samples) is not null;
 
     /// <summary>Length in sample frames (one sample per channel).</summary>
-    public int samplesPerChannel => _samples is { } s ? s.Length / channels : _frames;
+    public int samplesPerChannel => Volatile.Read(ref _samples) is { } s ? s.Length / channels : _frames;
 
     public float length => (float)samplesPerChannel / frequency;
 

@@ -45,7 +45,6 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>A number in -1..1 for one-shot pitch variation, from the system's own seeded generator (the game's random stays untouched).</summary>
     internal float NextVariation() => (float)(_variation.NextDouble() * 2 - 1);
 
-    internal void Remove(AudioSource source) => _sources.Remove(source);
 
     public void Tick()
     {

@@ -32,7 +32,8 @@ public static class GameMusic
     {
         var folder = Path.GetFullPath(Path.Combine(contentRoot, GameSounds.Folder));
         var warning = Get(folder, ClockWarning);
-        ThreadPool.QueueUserWorkItem(static w => _ = w.Value, warning, preferLocal: false);
+        // Built ahead on a worker; a failure stays in the lazy value and is logged when content asks.
+        Task.Run(() => _ = warning.Value);
         assets.AddResolver((type, name) =>
         {
             if (type != typeof(AudioClip) || !All.Contains(name)) return null;
