@@ -75,7 +75,9 @@ internal sealed class CrossPromotionFixture : IDisposable
             Manager = new GameObject("CrossPromotion", scene).AddComponent<CrossPromotionManager>();
             Manager._accountName = Account;
             Manager._plistLink = Url("/data.json");
-            Manager.requestTimeoutSeconds = 5f;
+            // Long enough that a loaded machine does not turn a slow answer into a failed try; the
+            // tests of the timeout itself set their own.
+            Manager.requestTimeoutSeconds = 15f;
         });
         Ads.AddProvider(Network);
     }
