@@ -37,7 +37,7 @@ public static class PlatformOptions
         "the test consent form asks first; until it is answered the first ad network does not start");
 
     public static readonly ValueOption<ScreenOrientation> Orientation = new("orientation", "SIDE",
-        "hold the screen portrait (default) or landscape: the window (or the headless screen) starts wider than tall; "
+        "hold the screen portrait (default) or landscape, which starts the window (or the headless screen) wider than tall; "
         + "also portrait-upside-down, landscape-left, landscape-right",
         ReadOrientation);
 

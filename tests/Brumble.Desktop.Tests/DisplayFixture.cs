@@ -53,6 +53,8 @@ public sealed class DisplayFixture : IDisposable
             Thread.Sleep(50);
         }
         if (!File.Exists(socket)) throw new InvalidOperationException($"Xvfb {Display} did not come up");
+        // For the in-process window test: set before any test runs, so no other thread reads it meanwhile.
+        NativeEnvironment.Set("DISPLAY", Display);
     }
 
     static int FreeDisplayNumber()

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brumble.Desktop.Tests;
@@ -6,18 +5,15 @@ namespace Brumble.Desktop.Tests;
 // Windows on the shared display take focus from each other, and an unfocused game stands still.
 /// <summary>Draws known frames in a real raylib window and reads the pixels back.</summary>
 [Collection(DisplayFixture.Collection)]
-public sealed partial class WindowRendererTests(DisplayFixture display)
+public sealed class WindowRendererTests(DisplayFixture display)
 {
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
-
     // One test, one window: GL calls must come from the thread that made the window.
     [Fact]
     public void Draws_like_the_software_renderer_and_uploads_a_changed_texture_again()
     {
         if (display.Display is not null)
         {
-            Assert.Equal(0, setenv("DISPLAY", display.Display, 1)); // the window library reads the native environment
+            Assert.True(NativeEnvironment.Set("DISPLAY", display.Display)); // the window library reads the native environment
             Environment.SetEnvironmentVariable("DISPLAY", display.Display); // and the display check the managed one
         }
         Assert.True(DesktopWindow.OpenRaylibWindow(new DesktopOptions { Width = ReferenceFrame.Width, Height = ReferenceFrame.Height, VSync = false }));
@@ -46,7 +42,7 @@ public sealed partial class WindowRendererTests(DisplayFixture display)
     {
         if (display.Display is not null)
         {
-            Assert.Equal(0, setenv("DISPLAY", display.Display, 1));
+            Assert.True(NativeEnvironment.Set("DISPLAY", display.Display));
             Environment.SetEnvironmentVariable("DISPLAY", display.Display);
         }
         Assert.True(DesktopWindow.OpenRaylibWindow(new DesktopOptions { Width = ReferenceFrame.Width, Height = ReferenceFrame.Height, VSync = false }));
