@@ -50,6 +50,9 @@ public static class GameLauncher
         try
         {
             Log.Info($"Brumble starting; data folder {dataDir}");
+            if (!claim.HeldElsewhere)
+                foreach (var leftover in DurableFile.RemoveLeftovers(dataDir))
+                    Log.Info($"Removed {leftover}, left by a write that was cut short");
             string? startError = null;
             if (claim.HeldElsewhere)
             {

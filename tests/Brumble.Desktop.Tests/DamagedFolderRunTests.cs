@@ -30,7 +30,7 @@ public sealed class DamagedFolderRunTests : IDisposable
             default: SpecialFiles.Make(damage, path); break;
         }
 
-        var run = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", _dir], hangGuard: TimeSpan.FromSeconds(90));
+        var run = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", _dir]);
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Scene loaded: game", run.Output);
@@ -39,7 +39,7 @@ public sealed class DamagedFolderRunTests : IDisposable
         Assert.Single(run.Output.Split('\n'), l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal));
         Assert.Single(Directory.GetFileSystemEntries(_dir, file + ".corrupt-*"));
 
-        var next = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", _dir], hangGuard: TimeSpan.FromSeconds(90));
+        var next = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", _dir]);
         Assert.True(next.ExitCode == 0, next.Output);
         Assert.DoesNotContain("[error]", next.Output);
     }
@@ -49,9 +49,27 @@ public sealed class DamagedFolderRunTests : IDisposable
     {
         string fifo = Path.Combine(_dir, "shot.png");
         SpecialFiles.Make("fifo", fifo);
-        var run = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", fifo], hangGuard: TimeSpan.FromSeconds(90));
+        var run = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", fifo]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Cannot write the screenshot", run.Output);
         Assert.Equal(FileKind.Fifo, FileKinds.Of(fifo, followLinks: false));
+    }
+
+    [Fact]
+    public void A_FIFO_for_the_log_is_refused_and_temporaries_left_by_a_crash_are_removed()
+    {
+        SpecialFiles.Make("fifo", Path.Combine(_dir, "brumble.log"));
+        string cache = Directory.CreateDirectory(Path.Combine(_dir, "CrossPromotionData", "acct")).FullName;
+        File.WriteAllText(Path.Combine(_dir, "." + Preferences.FileName + ".tmp"), "{ \"int\": {");
+        File.WriteAllText(Path.Combine(cache, ".Banner0.png.tmp"), "half a picture");
+
+        var run = GameProcess.Run(["--headless", "--frames", "400", "--data-dir", _dir]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Scene loaded: game", run.Output);
+        Assert.Contains("brumble.log is a FIFO, not a regular file", run.Output);
+        Assert.Equal(2, run.Output.Split('\n').Count(l => l.Contains("left by a write that was cut short", StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFiles(_dir, ".*.tmp", SearchOption.AllDirectories));
+        Assert.Equal(FileKind.Fifo, FileKinds.Of(Path.Combine(_dir, "brumble.log"), followLinks: false));
     }
 }

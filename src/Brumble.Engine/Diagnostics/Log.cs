@@ -32,6 +32,10 @@ public static class Log
             _file?.Dispose();
             try
             {
+                // Opening a FIFO for writing waits for a reader, and a device is not a log: only a regular file.
+                var kind = FileKinds.Of(path, followLinks: false);
+                if (kind is not (FileKind.Missing or FileKind.Regular))
+                    throw new IOException($"{path} is {FileKinds.Describe(kind)}, not a regular file");
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 _file = new StreamWriter(stream) { AutoFlush = true };
             }

@@ -43,6 +43,35 @@ public static class DurableFile
     }
 
     /// <summary>
+    /// Removes the temporary files that writes interrupted by a crash left in <paramref name="folder"/>
+    /// and its subfolders (their targets still hold the previous content). Only for a folder this
+    /// process holds the lock of: another game's write in progress would lose its file. Returns the
+    /// names removed.
+    /// </summary>
+    public static List<string> RemoveLeftovers(string folder)
+    {
+        var removed = new List<string>();
+        IEnumerable<string> entries;
+        try { entries = Directory.EnumerateFileSystemEntries(folder, ".*.tmp", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, MaxRecursionDepth = 4 }); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return removed; }
+        try
+        {
+            foreach (var entry in entries)
+            {
+                if (FileKinds.Of(entry, followLinks: false) is not (FileKind.Regular or FileKind.Link)) continue;
+                try
+                {
+                    File.Delete(entry);
+                    removed.Add(entry);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    /// <summary>
     /// The file a link points to: a renamed temp would replace the link itself, and a player who
     /// linked the file into a synced folder would find the copy there no longer updated. Inside a
     /// confined folder only links that stay in it are followed.

@@ -60,11 +60,12 @@ public class CrossPromotionUntrustedTests
         f.ServePictures(1, 1);
 
         f.Manager.LoadDataFileFromLocal();
-        f.W.Until(() => f.Manager.IsCrossPromotionInterstitialIsLoaded() && f.Manager.IsCrossPromotionBannerIsLoaded());
+        // The server's copy in place of the damaged one is the end of it; the pictures are not waited for.
+        f.W.Until(() => f.Requested.Contains("/data.json") && FileKinds.Of(cached, followLinks: false) == FileKind.Regular
+            && f.Manager.crossPromotionData is not null);
 
         Assert.Contains("CrossPromotion: <color=Red>Error while opening CommonLink.plist file locally!</color>", f.W.Log.Errors);
-        Assert.Contains("/data.json", f.Requested);
-        Assert.Equal(FileKind.Regular, FileKinds.Of(cached, followLinks: false));
+        Assert.Equal("com.a", f.Manager.crossPromotionData!.interstitialGamesList.interstitialDataList[0].bundleID);
     }
 
     [Fact]
