@@ -62,6 +62,17 @@ internal sealed unsafe class FontFace : IDisposable
 
     public ReadOnlySpan<Glyph> Glyphs => _glyphs;
 
+    /// <summary>The raylib font over the premultiplied atlas (for plain raylib drawing, as the benchmark does).</summary>
+    internal Font RaylibFont
+    {
+        get
+        {
+            var f = _font;
+            f.Texture = Atlas;
+            return f;
+        }
+    }
+
     public int IndexOf(int codepoint)
     {
         if (codepoint >= 0 && codepoint < DirectRange) return _direct[codepoint];

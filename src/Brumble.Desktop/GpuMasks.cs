@@ -64,6 +64,7 @@ internal sealed unsafe class GpuMasks : IDisposable
     public void Begin(WindowRenderer renderer, in DrawCommand c)
     {
         if (_open) End();
+        if (TryClip(renderer, c)) return;
         Prepare();
         if (!_ready) return;
         int w = _target.Texture.Width, h = _target.Texture.Height;
@@ -90,9 +91,43 @@ internal sealed unsafe class GpuMasks : IDisposable
 
     public void End()
     {
+        if (_clipping is { } renderer)
+        {
+            _clipping = null;
+            var (x, y, w, h) = renderer.View();
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
         if (!_open) return;
         _open = false;
         Raylib.EndShaderMode();
+    }
+
+    WindowRenderer? _clipping;
+
+    /// <summary>
+    /// A solid mask that is an upright rectangle on screen (a scrolling list's view) clips with the
+    /// scissor: the coverage pass renders to a texture, and on a software GL driver that switch
+    /// waits for everything drawn so far, every frame. Pixels whose centres fall inside the
+    /// rectangle are kept, as the coverage pass keeps them.
+    /// </summary>
+    bool TryClip(WindowRenderer renderer, in DrawCommand c)
+    {
+        if (c.Texture is not null || c.MaskInteraction != SpriteMaskInteraction.VisibleInsideMask) return false;
+        Vector2 p0 = renderer.ToWindow(c.P0), p1 = renderer.ToWindow(c.P1), p2 = renderer.ToWindow(c.P2), p3 = renderer.ToWindow(c.P3);
+        const float Tolerance = 0.01f;
+        bool upright = MathF.Abs(p0.Y - p1.Y) < Tolerance && MathF.Abs(p2.Y - p3.Y) < Tolerance
+            && MathF.Abs(p0.X - p3.X) < Tolerance && MathF.Abs(p1.X - p2.X) < Tolerance;
+        if (!upright) return false;
+        int left = (int)MathF.Round(MathF.Min(p0.X, p1.X)), right = (int)MathF.Round(MathF.Max(p0.X, p1.X));
+        int top = (int)MathF.Round(MathF.Min(p0.Y, p3.Y)), bottom = (int)MathF.Round(MathF.Max(p0.Y, p3.Y));
+        var (vx, vy, vw, vh) = renderer.View();
+        left = Math.Max(left, vx);
+        top = Math.Max(top, vy);
+        right = Math.Min(right, vx + vw);
+        bottom = Math.Min(bottom, vy + vh);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        _clipping = renderer;
+        return true;
     }
 
     bool EnsureReady()

@@ -27,6 +27,9 @@ internal static unsafe class GpuTextures
 
     const int SweepEvery = 60;
 
+    /// <summary>Pixels loaded but not uploaded for this long leave main memory (they are made again when drawn).</summary>
+    const long IdlePixelsMs = 5000;
+
     /// <summary>Uploads larger than this get a buffer of their own, so one large picture does not stay held.</summary>
     const int ScratchLimit = 1 << 20;
 
@@ -118,6 +121,7 @@ internal static unsafe class GpuTextures
     {
         _frame++;
         if (_frame % SweepEvery != 0) return;
+        EngineTexture.DropIdlePixels(IdlePixelsMs);
         for (int i = Uploaded.Count - 1; i >= 0; i--)
         {
             var h = Uploaded[i];

@@ -81,6 +81,15 @@ public sealed class WindowRenderer : IDisposable
         Rlgl.End();
     }
 
+    internal Vector2 ToWindow(Vector2 world) => _box.ToWindow(world);
+
+    /// <summary>The letterboxed view in window pixels, as the window clips the frame to it.</summary>
+    internal (int X, int Y, int Width, int Height) View()
+    {
+        var view = _box.ViewSize;
+        return ((int)MathF.Floor(_box.OffsetX), (int)MathF.Floor(_box.OffsetY), (int)MathF.Ceiling(view.X), (int)MathF.Ceiling(view.Y));
+    }
+
     void Vertex(Vector2 world, Vector2 uv)
     {
         var p = _box.ToWindow(world);

@@ -37,7 +37,37 @@ public sealed class Texture2D
     }
 
     /// <summary>How to make the same pixels again (read back from the art cache, or rendered).</summary>
-    public void SetRemake(Func<byte[]?> remake) => _remake = remake;
+    public void SetRemake(Func<byte[]?> remake)
+    {
+        _remake = remake;
+        lock (Remakeable) Remakeable.Add(new WeakReference<Texture2D>(this));
+    }
+
+    static readonly List<WeakReference<Texture2D>> Remakeable = [];
+
+    long _madeAt = Environment.TickCount64;
+
+    /// <summary>
+    /// Frees the main-memory pixels of every texture that can make them again and has held them for
+    /// longer than <paramref name="olderThanMs"/>: art that was loaded but is not being drawn (a
+    /// hint picture waiting for its button, a finished level's pieces). A window calls this now and
+    /// then; a headless run, which draws from these pixels, does not.
+    /// </summary>
+    public static void DropIdlePixels(long olderThanMs)
+    {
+        long now = Environment.TickCount64;
+        lock (Remakeable)
+            for (int i = Remakeable.Count - 1; i >= 0; i--)
+            {
+                if (!Remakeable[i].TryGetTarget(out var t))
+                {
+                    Remakeable[i] = Remakeable[^1];
+                    Remakeable.RemoveAt(Remakeable.Count - 1);
+                    continue;
+                }
+                if (t._pixels is not null && now - t._madeAt > olderThanMs) t._pixels = null;
+            }
+    }
 
     /// <summary>Frees the main-memory copy when the pixels can be made again; otherwise does nothing.</summary>
     public void DropPixels()
@@ -47,6 +77,7 @@ public sealed class Texture2D
 
     byte[] Remake()
     {
+        _madeAt = Environment.TickCount64;
         var made = _remake?.Invoke();
         if (made is not null && made.Length == Width * Height * 4) return made;
         // The source changed or vanished since: a clear picture of the same size rather than a crash.

@@ -44,4 +44,21 @@ public class TexturePixelsTests
         replaced.DropPixels();
         Assert.Equal([5, 6, 7, 8], replaced.Pixels);
     }
+
+    [Fact]
+    public void Idle_pixels_that_can_be_made_again_leave_memory_and_others_stay()
+    {
+        var idle = new Texture2D("art", 1, 1, [1, 2, 3, 4]);
+        int remade = 0;
+        idle.SetRemake(() => { remade++; return [1, 2, 3, 4]; });
+        var code = new Texture2D("code", 1, 1, [5, 6, 7, 8]);
+
+        Texture2D.DropIdlePixels(olderThanMs: 60_000);
+        Assert.True(idle.HasPixels);
+        Texture2D.DropIdlePixels(olderThanMs: -1);
+        Assert.False(idle.HasPixels);
+        Assert.True(code.HasPixels);
+        Assert.Equal([1, 2, 3, 4], idle.Pixels);
+        Assert.Equal(1, remade);
+    }
 }
