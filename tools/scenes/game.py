@@ -200,8 +200,10 @@ def fade():
             ]}
 
 def focus_pause():
-    """Over the level while the window was left: game time holds until the first click."""
-    return {"name": "FocusPause", "components": [{"type": "Canvas", "sortingOrder": 500},
+    """Over the level while the window was left: game time holds until the first click.
+    It lies above the fade's blocker: a fade that was running when the window was left stands
+    still with the clock, and its blocker would otherwise take the click that lets it go on."""
+    return {"name": "FocusPause", "components": [{"type": "Canvas", "sortingLayer": 400, "sortingOrder": 500},
                                                  {"type": "FocusPauseOverlay", "overlay": ref("./Shade")}], "children": [
         {"name": "Shade", "active": False, "components": [image(None, (1080, 1920), color="#2a1a2acc")], "children": [
             {"name": "Title", "position": [0, 60], "components": [text("Paused", 110, (900, 160), "#ffffff", INK, raycastTarget=False)]},

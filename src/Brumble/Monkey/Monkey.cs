@@ -9,7 +9,7 @@ namespace Brumble.Monkey;
 /// <summary>
 /// Random input over the whole game: taps anywhere and on buttons, drags, the keys, scrolls, focus
 /// lost and regained, the network coming and going. Every few minutes of game time it heads back
-/// to the main menu as a player would (Esc, the home buttons, closing ads); a run that cannot get
+/// to the main menu as a player would (Esc, the home buttons, closing ads, a tap to play on); a run that cannot get
 /// back within <see cref="StuckSeconds"/> is stuck. It counts game time in real seconds of the run
 /// (ads and pauses hold scaled time) and samples memory once a minute.
 /// </summary>
@@ -157,8 +157,11 @@ public sealed class Monkey : IWorldSystem
             if (ad.CanClose) TapButton(ad.CloseButton);
             return;
         }
-        if (_random.Next(3) > 0 && TapButton(HomeCalls)) return;
-        Press(Key.Escape);
+        // A tap anywhere, too: the pause over a lost focus waits for one.
+        int roll = _random.Next(4);
+        if (roll == 0) TapAt(RandomPoint());
+        else if (roll < 3 && TapButton(HomeCalls)) return;
+        else Press(Key.Escape);
     }
 
     bool TapButton(string[]? calls)

@@ -64,6 +64,32 @@ public sealed class FocusPauseOverlayTests : IDisposable
     }
 
     [Fact]
+    public void LeavingDuringTheFadeOutOfALevelPausesItAndTheClickLetsTheFadeGoOn()
+    {
+        var world = Menu();
+        world.Tap(UIManager.Instance!.levels[0]);
+        world.Until(() => GameManager.Instance.currentGameState == GameManager.GameState.Gameplay, "level 0 begins", 10f, _log);
+        var curtain = world.FindObjectOfType<FadeCurtain>()!;
+        world.Until(() => !curtain.IsFading, "the cover opened", 10f, _log);
+        var pause = world.FindObjectOfType<FocusPauseOverlay>()!;
+
+        UIManager.Instance!.OnFadeForHome();
+        world.Frames(0.1f);
+        Assert.True(curtain.IsFading);
+        Leave(world, focused: false);
+        Leave(world, focused: true);
+        Assert.True(pause.IsPaused);
+
+        // The fade stands still with the clock; its blocker must not take the click meant for the overlay.
+        world.Input.PointerDown(System.Numerics.Vector2.Zero);
+        world.Input.PointerUp(System.Numerics.Vector2.Zero);
+        world.Frame(WorldDriving.Step);
+        Assert.False(pause.IsPaused);
+        world.Until(() => UIManager.Instance!.mainMenu!.activeInHierarchy && !curtain.IsFading, "back at the menu", 10f, _log);
+        Assert.False(world.Time.IsHeld);
+    }
+
+    [Fact]
     public void LeavingTheMenuPausesNothing()
     {
         var world = Menu();
