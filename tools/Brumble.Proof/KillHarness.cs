@@ -100,6 +100,7 @@ public sealed partial class KillHarness
                 report.Findings.Add($"{folder}: trial {t}: the run {(stuck ? "reported no completion within a minute" : $"exited {trial.ExitCode}")}: {Tail(trial.Output)}");
             }
             Check(folder, reported, inFile, report, t);
+            if ((t + 1) % 50 == 0) Console.WriteLine($"{folder}: {t + 1} trials: {report}");
             if (trial.Finished)
             {
                 // Every level has its stars: start over on an empty folder.

@@ -12,6 +12,10 @@ public sealed class ArtLibrary
 {
     readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     readonly object _gate = new();
+    static long _keptBytes;
+
+    /// <summary>Pixel bytes of the art kept by every library of this process; long runs tell this bounded cache from growth.</summary>
+    public static long KeptBytes => Interlocked.Read(ref _keptBytes);
 
     public string Folder { get; }
     public SpriteSettings Settings { get; }
@@ -79,6 +83,7 @@ public sealed class ArtLibrary
             if (_sprites.TryGetValue(name, out var raced)) return raced;
             _sprites[name] = made;
         }
+        if (made?.texture is { } texture) Interlocked.Add(ref _keptBytes, texture.Pixels.LongLength);
         return made;
     }
 

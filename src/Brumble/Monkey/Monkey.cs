@@ -24,7 +24,10 @@ public sealed class Monkey : IWorldSystem
     /// <summary>Minutes after which memory counts as warmed up.</summary>
     public const int WarmUpMinutes = 5;
 
-    /// <summary>Growth of the managed heap after warm-up beyond which memory does not count as flat.</summary>
+    /// <summary>
+    /// Growth of the managed heap after warm-up, besides the rendered art the game keeps for the run
+    /// (bounded by the art there is), beyond which memory does not count as flat.
+    /// </summary>
     public const long MemoryBound = 16L << 20;
 
     static readonly string[] HomeCalls = ["OnFadeForHome", "OnHomeButtonPressed", "CloseActiveDialogue", "HideObject", "OnHalloweenBackButtonPressed", "OnSkipLevelClose"];
@@ -69,13 +72,18 @@ public sealed class Monkey : IWorldSystem
     public int MenuReturns { get; private set; }
     public int Stuck { get; private set; }
     public long WarmManaged { get; private set; }
+    public long WarmArt { get; private set; }
+    public long EndArt { get; private set; }
     public long PeakManaged { get; private set; }
     public long EndManaged { get; private set; }
     public long PeakWorkingSet { get; private set; }
     public long EndWorkingSet { get; private set; }
 
     /// <summary>True when the managed heap stayed within <see cref="MemoryBound"/> of its warmed-up size.</summary>
-    public bool MemoryFlat => WarmManaged == 0 || EndManaged - WarmManaged <= MemoryBound;
+    public bool MemoryFlat => WarmManaged == 0 || Growth <= MemoryBound;
+
+    /// <summary>Managed memory grown since warm-up, less the art rendered since.</summary>
+    public long Growth => EndManaged - WarmManaged - (EndArt - WarmArt);
 
     double Now => _world.Time.unscaledTime;
 
@@ -231,7 +239,9 @@ public sealed class Monkey : IWorldSystem
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         using var self = Process.GetCurrentProcess();
         long ws = self.WorkingSet64;
-        if (minute == WarmUpMinutes) WarmManaged = managed;
+        long art = ArtLibrary.KeptBytes;
+        if (minute == WarmUpMinutes) { WarmManaged = managed; WarmArt = art; }
+        EndArt = art;
         if (minute >= WarmUpMinutes)
         {
             PeakManaged = Math.Max(PeakManaged, managed);
@@ -239,14 +249,16 @@ public sealed class Monkey : IWorldSystem
         }
         EndManaged = managed;
         EndWorkingSet = ws;
+        if (minute % 10 == 0) Log.Info($"Monkey: minute {minute}: managed memory {Mib(managed)} MiB (rendered art {Mib(art)} MiB), working set {Mib(ws)} MiB");
     }
 
     void Finish()
     {
         Finished = true;
         Log.Info($"Monkey: {Now / 60:0.#} minutes of game time, {Inputs} inputs, {MenuReturns} returns to the menu, {Stuck} times stuck; "
-            + $"managed memory after warm-up {Mib(WarmManaged)}, peak {Mib(PeakManaged)}, end {Mib(EndManaged)} MiB; working set peak {Mib(PeakWorkingSet)}, end {Mib(EndWorkingSet)} MiB");
-        if (!MemoryFlat) Log.Error($"Monkey: managed memory grew by {Mib(EndManaged - WarmManaged)} MiB after warm-up (bound {Mib(MemoryBound)} MiB)");
+            + $"managed memory after warm-up {Mib(WarmManaged)}, peak {Mib(PeakManaged)}, end {Mib(EndManaged)} MiB, of which art rendered since warm-up {Mib(EndArt - WarmArt)} MiB; "
+            + $"growth besides the art {Mib(Growth)} MiB (bound {Mib(MemoryBound)} MiB); working set peak {Mib(PeakWorkingSet)}, end {Mib(EndWorkingSet)} MiB");
+        if (!MemoryFlat) Log.Error($"Monkey: managed memory grew by {Mib(Growth)} MiB after warm-up besides the art (bound {Mib(MemoryBound)} MiB)");
     }
 
     static string Mib(long bytes) => (bytes / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);

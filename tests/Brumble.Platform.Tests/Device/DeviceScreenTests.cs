@@ -1,7 +1,7 @@
 using Brumble.Engine;
 using Brumble.Platform;
 
-namespace Brumble.Game.Tests;
+namespace Brumble.Platform.Tests;
 
 public class DeviceScreenTests
 {
