@@ -18,6 +18,8 @@ public sealed class TestAdScreen : Behaviour
     Action<bool>? _closed;
     int _shownSeconds = -1;
     bool _holdsTime;
+    // The countdown's texts, made when the ad opens, so a running countdown allocates nothing.
+    string[] _countdownTexts = [];
 
     public AdFormat Format => _format;
 
@@ -32,6 +34,9 @@ public sealed class TestAdScreen : Behaviour
     {
         _format = format;
         _remaining = MathF.Max(0f, seconds);
+        string prefix = format == AdFormat.Rewarded ? "Reward in " : "Close in ";
+        _countdownTexts = new string[(int)MathF.Min(MathF.Ceiling(_remaining), 600f) + 1];
+        for (int i = 0; i < _countdownTexts.Length; i++) _countdownTexts[i] = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _countdown = countdown;
         _close = close;
         _skip = skip;
@@ -60,7 +65,8 @@ public sealed class TestAdScreen : Behaviour
             int seconds = (int)MathF.Ceiling(_remaining);
             if (seconds == _shownSeconds) return;
             _shownSeconds = seconds;
-            _countdown.text = _format == AdFormat.Rewarded ? $"Reward in {seconds}" : $"Close in {seconds}";
+            _countdown.text = seconds < _countdownTexts.Length ? _countdownTexts[seconds]
+                : _format == AdFormat.Rewarded ? $"Reward in {seconds}" : $"Close in {seconds}";
             return;
         }
         _countdown.text = _format == AdFormat.Rewarded ? "Reward earned" : "";

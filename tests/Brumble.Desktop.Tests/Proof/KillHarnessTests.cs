@@ -17,7 +17,7 @@ public sealed class KillHarnessTests : IDisposable
     }
 
     [Fact]
-    public void Kills_lose_no_star_the_events_file_reported_and_leave_every_file_readable()
+    public void Kills_lose_no_star_the_events_file_reported_and_leave_every_file_readable_and_no_temporary_file()
     {
         var harness = new KillHarness { GameDll = GameProcess.GameDll, Folder = _dir, Seed = 5, Lanes = 1 };
 
@@ -28,8 +28,9 @@ public sealed class KillHarnessTests : IDisposable
         Assert.True(report.StarsLost == 0, all);
         Assert.True(report.FilesUnreadable == 0, all);
         Assert.True(report.StartsThatFailed == 0, all);
-        // Not asserted here while they are open: a star whose completion was only printed, and a
-        // temporary file a kill leaves that no later start clears (the long run counts both).
+        Assert.True(report.Leftovers == 0, all);
+        // A completion only printed is not yet reported to the outside: its star may still be on its
+        // way to the disk (the long run counts those apart).
         Assert.Equal(4, report.Trials);
     }
 }
