@@ -30,6 +30,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     int _artIndex;
     (string List, int Index)? _selected;
     Vector2 _dragStart;
+    int? _binding; // the piece Bind waits to give a target
     GameObject? _built;
 
     public override void Start()
@@ -98,6 +99,12 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
                 float d = Vector2.Distance(document.PositionOf(list, i), at);
                 if (d < best) (best, _selected) = (d, (list, i));
             }
+        if (_binding is { } piece)
+        {
+            _binding = null;
+            if (_selected is ("targets", var t)) { BindTo(piece, t); return; }
+            Say("No target there: nothing bound.");
+        }
         if (_selected is { } s)
         {
             _dragStart = document!.PositionOf(s.List, s.Index);
@@ -181,15 +188,30 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
         Say($"Added target {name}.");
     }
 
-    /// <summary>Binds the last piece to the last target.</summary>
+    /// <summary>
+    /// With a piece picked, waits for a press on its target; with none, binds the last piece to
+    /// the last target, the quick way while adding pairs.
+    /// </summary>
     public void Bind()
     {
+        if (_selected is ("pieces", var picked))
+        {
+            _binding = picked;
+            Say($"pieces[{picked}]: now press its target.");
+            return;
+        }
         int p = document!.Count("pieces") - 1, t = document.Count("targets") - 1;
         if (p < 0 || t < 0) { Say("Add a piece and a target first."); return; }
-        var name = (string)document.Level["targets"]![t]!["name"]!;
-        document.Bind(p, name);
+        BindTo(p, t);
+    }
+
+    void BindTo(int piece, int target)
+    {
+        var name = (string)document!.Level["targets"]![target]!["name"]!;
+        document.Bind(piece, name);
+        _selected = ("pieces", piece);
         Rebuild();
-        Say($"pieces[{p}] goes to {name}.");
+        Say($"pieces[{piece}] goes to {name}.");
     }
 
     static readonly string[] Modes = ["DefaultPlacement", "MultiplePlacement", "PerfectPlacement", "BoxPlacement", "DrawerPlacement", "DragPlacement", "DragMultiplePlacement"];
