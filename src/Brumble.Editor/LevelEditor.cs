@@ -214,15 +214,25 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
         Say($"pieces[{piece}] goes to {name}.");
     }
 
-    static readonly string[] Modes = ["DefaultPlacement", "MultiplePlacement", "PerfectPlacement", "BoxPlacement", "DrawerPlacement", "DragPlacement", "DragMultiplePlacement"];
+    /// <summary>Every puzzle a level can be: each drag placement mode, then the other kinds.</summary>
+    public static readonly IReadOnlyList<(string Label, string Kind, string? Mode)> Kinds =
+    [
+        ("Drag", "drag", "DefaultPlacement"), ("Multi", "drag", "MultiplePlacement"), ("Perfect", "drag", "PerfectPlacement"),
+        ("Box", "drag", "BoxPlacement"), ("Drawer", "drag", "DrawerPlacement"), ("DragPl", "drag", "DragPlacement"),
+        ("DragMul", "drag", "DragMultiplePlacement"), ("Diff", "differences", null), ("Rotate", "rotate", null), ("Sticks", "sticks", null),
+    ];
 
-    public void NextMode()
+    /// <summary>The row of kinds, shown by the Kind tool.</summary>
+    public GameObject? kindRow;
+
+    public void ToggleKinds() => kindRow?.SetActive(!kindRow.activeSelf);
+
+    public void ChooseKind(string kind, string? mode)
     {
-        var mode = (string?)document!.Level["mode"];
-        var next = Modes[(Array.IndexOf(Modes, mode) + 1) % Modes.Length];
-        document.SetKind("drag", next);
+        document!.SetKind(kind, mode);
+        kindRow?.SetActive(false);
         Rebuild();
-        Say("Mode: " + next);
+        Say("Kind: " + kind + (mode is null ? "" : ", " + mode));
     }
 
     public void Save()

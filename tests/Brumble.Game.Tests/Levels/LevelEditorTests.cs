@@ -161,4 +161,28 @@ public sealed class LevelEditorTests
         window.Editor.Undo();
         Assert.Equal("Target1", TargetOf(1));
     }
+
+    [Fact]
+    public void TheKindRowSetsAnyKindAndUndoTakesItBack()
+    {
+        using var window = new EditorWindow("normal/0");
+        var tools = window.Editor.kindRow!.transform.parent!.Find("Tools")!.gameObject;
+        Assert.False(window.Editor.kindRow.activeSelf);
+        Flow.WorldDriving.Tap(window.World, tools.transform.Find("Kind")!.gameObject);
+        Assert.True(window.Editor.kindRow.activeSelf);
+
+        Flow.WorldDriving.Tap(window.World, window.Editor.kindRow.transform.Find("Sticks")!.gameObject);
+        Assert.Equal("sticks", (string?)window.Document.Level["kind"]);
+        Assert.False(window.Document.Level.ContainsKey("mode")); // only a drag level has one
+        Assert.False(window.Editor.kindRow.activeSelf);
+
+        Flow.WorldDriving.Tap(window.World, tools.transform.Find("Kind")!.gameObject);
+        Flow.WorldDriving.Tap(window.World, window.Editor.kindRow.transform.Find("Drawer")!.gameObject);
+        Assert.Equal(("drag", "DrawerPlacement"), ((string?)window.Document.Level["kind"], (string?)window.Document.Level["mode"]));
+
+        window.Editor.Undo();
+        window.Editor.Undo();
+        Assert.Equal(("drag", "DefaultPlacement"), ((string?)window.Document.Level["kind"], (string?)window.Document.Level["mode"]));
+        Assert.False(window.Document.Changed);
+    }
 }
