@@ -30,6 +30,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     int _artIndex;
     (string List, int Index)? _selected;
     Vector2 _dragStart;
+    int? _binding; // the piece Bind waits to give a target
     GameObject? _built;
 
     public override void Start()
@@ -98,6 +99,12 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
                 float d = Vector2.Distance(document.PositionOf(list, i), at);
                 if (d < best) (best, _selected) = (d, (list, i));
             }
+        if (_binding is { } piece)
+        {
+            _binding = null;
+            if (_selected is ("targets", var t)) { BindTo(piece, t); return; }
+            Say("No target there: nothing bound.");
+        }
         if (_selected is { } s)
         {
             _dragStart = document!.PositionOf(s.List, s.Index);
@@ -181,26 +188,51 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
         Say($"Added target {name}.");
     }
 
-    /// <summary>Binds the last piece to the last target.</summary>
+    /// <summary>
+    /// With a piece picked, waits for a press on its target; with none, binds the last piece to
+    /// the last target, the quick way while adding pairs.
+    /// </summary>
     public void Bind()
     {
+        if (_selected is ("pieces", var picked))
+        {
+            _binding = picked;
+            Say($"pieces[{picked}]: now press its target.");
+            return;
+        }
         int p = document!.Count("pieces") - 1, t = document.Count("targets") - 1;
         if (p < 0 || t < 0) { Say("Add a piece and a target first."); return; }
-        var name = (string)document.Level["targets"]![t]!["name"]!;
-        document.Bind(p, name);
-        Rebuild();
-        Say($"pieces[{p}] goes to {name}.");
+        BindTo(p, t);
     }
 
-    static readonly string[] Modes = ["DefaultPlacement", "MultiplePlacement", "PerfectPlacement", "BoxPlacement", "DrawerPlacement", "DragPlacement", "DragMultiplePlacement"];
-
-    public void NextMode()
+    void BindTo(int piece, int target)
     {
-        var mode = (string?)document!.Level["mode"];
-        var next = Modes[(Array.IndexOf(Modes, mode) + 1) % Modes.Length];
-        document.SetKind("drag", next);
+        var name = (string)document!.Level["targets"]![target]!["name"]!;
+        document.Bind(piece, name);
+        _selected = ("pieces", piece);
         Rebuild();
-        Say("Mode: " + next);
+        Say($"pieces[{piece}] goes to {name}.");
+    }
+
+    /// <summary>Every puzzle a level can be: each drag placement mode, then the other kinds.</summary>
+    public static readonly IReadOnlyList<(string Label, string Kind, string? Mode)> Kinds =
+    [
+        ("Drag", "drag", "DefaultPlacement"), ("Multi", "drag", "MultiplePlacement"), ("Perfect", "drag", "PerfectPlacement"),
+        ("Box", "drag", "BoxPlacement"), ("Drawer", "drag", "DrawerPlacement"), ("DragPl", "drag", "DragPlacement"),
+        ("DragMul", "drag", "DragMultiplePlacement"), ("Diff", "differences", null), ("Rotate", "rotate", null), ("Sticks", "sticks", null),
+    ];
+
+    /// <summary>The row of kinds, shown by the Kind tool.</summary>
+    public GameObject? kindRow;
+
+    public void ToggleKinds() => kindRow?.SetActive(!kindRow.activeSelf);
+
+    public void ChooseKind(string kind, string? mode)
+    {
+        document!.SetKind(kind, mode);
+        kindRow?.SetActive(false);
+        Rebuild();
+        Say("Kind: " + kind + (mode is null ? "" : ", " + mode));
     }
 
     public void Save()

@@ -46,10 +46,22 @@ public static class LevelEditorScene
             var back = strip.AddComponent<Image>();
             back.size = new Vector2(1080, 160);
             back.color = new Color(0.23f, 0.16f, 0.22f, 0.92f);
-            string[] labels = ["Mode", "<", ">", "+Piece", "+Target", "Bind", "Undo", "Redo", "Save"];
-            Action[] actions = [editor.NextMode, editor.PreviousArt, editor.NextArt, editor.AddPiece, editor.AddTarget, editor.Bind, editor.Undo, editor.Redo, editor.Save];
+            string[] labels = ["Kind", "<", ">", "+Piece", "+Target", "Bind", "Undo", "Redo", "Save"];
+            Action[] actions = [editor.ToggleKinds, editor.PreviousArt, editor.NextArt, editor.AddPiece, editor.AddTarget, editor.Bind, editor.Undo, editor.Redo, editor.Save];
             for (int i = 0; i < labels.Length; i++)
                 Tool(strip, labels[i], new Vector2(-480 + i * 120, 20), actions[i]);
+            // Every kind of puzzle, one press each; hidden until the Kind tool asks for it.
+            var kinds = Child(canvasGo, "Kinds", new Vector2(0, 740));
+            var row = kinds.AddComponent<Image>();
+            row.size = new Vector2(1080, 110);
+            row.color = new Color(0.23f, 0.16f, 0.22f, 0.92f);
+            for (int i = 0; i < LevelEditor.Kinds.Count; i++)
+            {
+                var (label, kind, mode) = LevelEditor.Kinds[i];
+                Tool(kinds, label, new Vector2(-486 + i * 108, 0), () => editor.ChooseKind(kind, mode), 100, 24);
+            }
+            kinds.SetActive(false);
+            editor.kindRow = kinds;
             editor.artLabel = Label(strip, "Art", new Vector2(0, -50), new Vector2(1000, 50), 34);
             editor.status = Label(canvasGo, "Status", new Vector2(0, -880), new Vector2(1040, 140), 32);
             editor.status.color = new Color(0.23f, 0.16f, 0.22f);
@@ -76,15 +88,15 @@ public static class LevelEditorScene
         return text;
     }
 
-    static void Tool(GameObject strip, string label, Vector2 at, Action click)
+    static void Tool(GameObject strip, string label, Vector2 at, Action click, float width = 112, int fontSize = 28)
     {
         var go = Child(strip, label, at);
         var image = go.AddComponent<Image>();
-        image.size = new Vector2(112, 80);
+        image.size = new Vector2(width, 80);
         image.color = new Color(1, 0.76f, 0.28f);
         go.AddComponent<Button>().onClick.AddListener(click);
         // Beside the button rather than in it, drawn after it.
-        var text = Label(strip, label + "Label", at, new Vector2(112, 80), 28);
+        var text = Label(strip, label + "Label", at, new Vector2(width, 80), fontSize);
         text.text = label;
         text.color = new Color(0.23f, 0.16f, 0.22f);
     }

@@ -98,4 +98,91 @@ public sealed class LevelEditorTests
         doc.Redo();
         Assert.Equal(start + new Vector2(0.1f, 0), doc.PositionOf("pieces", 0));
     }
+
+    /// <summary>The editor in a world of its own over a copy of a shipped level, driven by presses.</summary>
+    sealed class EditorWindow : IDisposable
+    {
+        readonly LevelFolder _folder = new();
+        readonly string _data = Directory.CreateTempSubdirectory("brumble-editor-test-").FullName;
+        public World World { get; }
+        public LevelEditor Editor { get; }
+
+        public EditorWindow(string level)
+        {
+            _folder.Write(level, File.ReadAllText(Path.Combine(ContentRoot.Find(), "levels", level + ".json")));
+            var assets = new Assets();
+            World = new World(new WorldOptions
+            {
+                DataFolder = _data, Preferences = Preferences.InMemory(), RandomSeed = 1, Scenes = GameContent.Open(_folder.Root, assets), Assets = assets,
+            });
+            Editor = LevelEditorScene.Open(World, level);
+            World.Frame(1f / 60f);
+            World.Frame(1f / 60f);
+        }
+
+        public LevelDocument Document => Editor.document!;
+
+        /// <summary>A press and release on a point of the level, in level units.</summary>
+        public void Press(float x, float y)
+        {
+            var at = new Vector2(x, y) * 85f + new Vector2(0, -40);
+            World.Input.PointerDown(at);
+            World.Input.PointerUp(at);
+            World.Frame(1f / 60f);
+        }
+
+        public void Dispose()
+        {
+            _folder.Dispose();
+            try { Directory.Delete(_data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void BindGivesThePickedPieceTheTargetPressedNextAndUndoTakesItBack()
+    {
+        using var window = new EditorWindow("normal/0");
+        string? TargetOf(int piece) => (string?)window.Document.Level["pieces"]![piece]!["target"];
+
+        window.Press(3.2f, -5.6f); // Pear1
+        window.Editor.Bind();
+        window.Press(1.8f, 1.3f); // Target2
+        Assert.Equal("Target2", TargetOf(1));
+        Assert.Equal("Target2", TargetOf(2)); // the others keep theirs
+        Assert.Equal("Target0", TargetOf(0));
+
+        // A press on no target after Bind binds nothing.
+        window.Press(0f, -5.6f); // Apple0
+        window.Editor.Bind();
+        window.Press(-4.5f, -1.5f);
+        Assert.Equal("Target0", TargetOf(0));
+
+        window.Editor.Undo();
+        Assert.Equal("Target1", TargetOf(1));
+    }
+
+    [Fact]
+    public void TheKindRowSetsAnyKindAndUndoTakesItBack()
+    {
+        using var window = new EditorWindow("normal/0");
+        var tools = window.Editor.kindRow!.transform.parent!.Find("Tools")!.gameObject;
+        Assert.False(window.Editor.kindRow.activeSelf);
+        Flow.WorldDriving.Tap(window.World, tools.transform.Find("Kind")!.gameObject);
+        Assert.True(window.Editor.kindRow.activeSelf);
+
+        Flow.WorldDriving.Tap(window.World, window.Editor.kindRow.transform.Find("Sticks")!.gameObject);
+        Assert.Equal("sticks", (string?)window.Document.Level["kind"]);
+        Assert.False(window.Document.Level.ContainsKey("mode")); // only a drag level has one
+        Assert.False(window.Editor.kindRow.activeSelf);
+
+        Flow.WorldDriving.Tap(window.World, tools.transform.Find("Kind")!.gameObject);
+        Flow.WorldDriving.Tap(window.World, window.Editor.kindRow.transform.Find("Drawer")!.gameObject);
+        Assert.Equal(("drag", "DrawerPlacement"), ((string?)window.Document.Level["kind"], (string?)window.Document.Level["mode"]));
+
+        window.Editor.Undo();
+        window.Editor.Undo();
+        Assert.Equal(("drag", "DefaultPlacement"), ((string?)window.Document.Level["kind"], (string?)window.Document.Level["mode"]));
+        Assert.False(window.Document.Changed);
+    }
 }
