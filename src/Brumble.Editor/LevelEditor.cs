@@ -31,6 +31,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     (string List, int Index)? _selected;
     Vector2 _dragStart;
     int? _binding; // the piece Bind waits to give a target
+    int? _ordered; // while ordering sticks: how many have been given their place
     GameObject? _built;
 
     public override void Start()
@@ -91,6 +92,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     public void OnPointerDown(PointerEventData e)
     {
         var at = ToLevel(e.position);
+        if (_ordered is not null) { OrderAt(at); return; }
         _selected = null;
         float best = 1.3f;
         foreach (var list in Lists)
@@ -212,6 +214,44 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
         _selected = ("pieces", piece);
         Rebuild();
         Say($"pieces[{piece}] goes to {name}.");
+    }
+
+    /// <summary>Starts (or ends) ordering the sticks: press them in the order the player takes them, the top first.</summary>
+    public void OrderSticks()
+    {
+        if (_ordered is not null || document!.Count("sticks") == 0)
+        {
+            _ordered = null;
+            Say(document!.Count("sticks") == 0 ? "This level has no sticks." : "Ordering stopped.");
+            return;
+        }
+        _ordered = 0;
+        _selected = null;
+        PlaceMarker();
+        Say("Press the sticks in the order they are taken, the top one first.");
+    }
+
+    void OrderAt(Vector2 at)
+    {
+        int count = document!.Count("sticks"), place = count - 1 - _ordered!.Value;
+        int picked = -1;
+        float best = 1.3f;
+        // Only the sticks still unplaced: the ones already pressed sit above them.
+        for (int i = 0; i <= place; i++)
+        {
+            float d = Vector2.Distance(document.PositionOf("sticks", i), at);
+            if (d < best) (best, picked) = (d, i);
+        }
+        if (picked < 0) { Say("No unordered stick there."); return; }
+        if (picked != place) document.OrderStick(picked, place);
+        _ordered++;
+        Rebuild();
+        if (_ordered >= count)
+        {
+            _ordered = null;
+            Say("Sticks ordered.");
+        }
+        else Say($"{_ordered} of {count} sticks ordered; press the next.");
     }
 
     /// <summary>Every puzzle a level can be: each drag placement mode, then the other kinds.</summary>

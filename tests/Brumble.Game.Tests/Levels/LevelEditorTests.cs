@@ -185,4 +185,25 @@ public sealed class LevelEditorTests
         Assert.Equal(("drag", "DefaultPlacement"), ((string?)window.Document.Level["kind"], (string?)window.Document.Level["mode"]));
         Assert.False(window.Document.Changed);
     }
+
+    [Fact]
+    public void SticksPressedInOrderAreTakenInThatOrderAndEachPressUndoes()
+    {
+        using var window = new EditorWindow("normal/16");
+        var doc = window.Document;
+        string[] Sticks() => [.. Enumerable.Range(0, doc.Count("sticks")).Select(i => doc.Level["sticks"]![i]!.ToJsonString())];
+        var before = Sticks();
+        int[] pressed = [3, 0, 7, 5, 1, 6, 2, 4];
+
+        window.Editor.OrderSticks();
+        var at = pressed.Select(i => doc.PositionOf("sticks", i)).ToArray();
+        foreach (var p in at) window.Press(p.X, p.Y);
+
+        // The first pressed is taken first: it is the last in the file, on top of the heap.
+        Assert.Equal(pressed.Reverse().Select(i => before[i]), Sticks());
+        window.Editor.Undo();
+        Assert.Equal(before.Length, Sticks().Length);
+        while (doc.CanUndo) window.Editor.Undo();
+        Assert.Equal(before, Sticks());
+    }
 }
