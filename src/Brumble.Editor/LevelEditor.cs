@@ -32,6 +32,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     Vector2 _dragStart;
     int? _binding; // the piece Bind waits to give a target
     int? _ordered; // while ordering sticks: how many have been given their place
+    bool _drawing; // the Diff tool: the next drag draws a difference
     GameObject? _built;
 
     public override void Start()
@@ -93,6 +94,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     {
         var at = ToLevel(e.position);
         if (_ordered is not null) { OrderAt(at); return; }
+        if (_drawing) return;
         _selected = null;
         float best = 1.3f;
         foreach (var list in Lists)
@@ -123,6 +125,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
 
     public void OnPointerUp(PointerEventData e)
     {
+        if (_drawing) { DrawDifference(ToLevel(e.pressPosition), ToLevel(e.position)); return; }
         if (_selected is not { } s || !e.dragging) return;
         var to = _dragStart + (e.position - e.pressPosition) / LevelScale;
         document!.Move(s.List, s.Index, to, Snap);
@@ -252,6 +255,29 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
             Say("Sticks ordered.");
         }
         else Say($"{_ordered} of {count} sticks ordered; press the next.");
+    }
+
+    /// <summary>The Diff tool: the next drag over either picture draws a difference, found on both.</summary>
+    public void DrawDifferences()
+    {
+        _drawing = !_drawing;
+        _ordered = null;
+        Say(_drawing ? "Drag over a picture round what differs." : "Drawing stopped.");
+    }
+
+    void DrawDifference(Vector2 from, Vector2 to)
+    {
+        _drawing = false;
+        double size = Math.Max(Math.Abs(to.X - from.X), Math.Abs(to.Y - from.Y));
+        if (size < 0.2) { Say("Too small: drag round the difference."); return; }
+        var centre = (from + to) / 2;
+        // Drawn on either picture, kept as a point of the lower one.
+        double upper = LevelReader.UpperPictureY, lower = LevelReader.LowerPictureY;
+        var picture = Math.Abs(centre.Y - upper) < Math.Abs(centre.Y - lower) ? upper : lower;
+        document!.AddDifference(centre - new Vector2(0, (float)picture), size);
+        _selected = ("differences", document.Count("differences") - 1);
+        Rebuild();
+        Say($"Difference {document.Count("differences")} added.");
     }
 
     /// <summary>Every puzzle a level can be: each drag placement mode, then the other kinds.</summary>

@@ -131,6 +131,20 @@ public sealed class LevelEditorTests
             World.Frame(1f / 60f);
         }
 
+        /// <summary>A press, a drag and a release, in level units.</summary>
+        public void Drag(Vector2 from, Vector2 to)
+        {
+            Vector2 Design(Vector2 p) => p * 85f + new Vector2(0, -40);
+            World.Input.PointerDown(Design(from));
+            World.Frame(1f / 60f);
+            World.Input.PointerMove(Design((from + to) / 2));
+            World.Frame(1f / 60f);
+            World.Input.PointerMove(Design(to));
+            World.Frame(1f / 60f);
+            World.Input.PointerUp(Design(to));
+            World.Frame(1f / 60f);
+        }
+
         public void Dispose()
         {
             _folder.Dispose();
@@ -205,5 +219,32 @@ public sealed class LevelEditorTests
         Assert.Equal(before.Length, Sticks().Length);
         while (doc.CanUndo) window.Editor.Undo();
         Assert.Equal(before, Sticks());
+    }
+
+    [Fact]
+    public void ADragOverEitherPictureDrawsADifferenceAtTheSameSpotOfBoth()
+    {
+        using var window = new EditorWindow("normal/10");
+        var doc = window.Document;
+        int count = doc.Count("differences");
+        string Last() => doc.Level["differences"]![doc.Count("differences") - 1]!.ToJsonString();
+        double upper = Brumble.Game.LevelReader.UpperPictureY, lower = Brumble.Game.LevelReader.LowerPictureY;
+
+        window.Editor.DrawDifferences();
+        window.Drag(new Vector2(1, (float)upper + 0.5f), new Vector2(2.5f, (float)upper - 0.5f));
+        Assert.Equal(count + 1, doc.Count("differences"));
+        Assert.Equal("""{"at":[1.75,0],"size":1.5}""", Last());
+
+        window.Editor.DrawDifferences();
+        window.Drag(new Vector2(-3, (float)lower - 1), new Vector2(-2, (float)lower));
+        Assert.Equal("""{"at":[-2.5,-0.5],"size":1}""", Last());
+
+        // Without the tool a drag draws nothing.
+        window.Drag(new Vector2(-3, (float)lower - 1), new Vector2(-2, (float)lower));
+        Assert.Equal(count + 2, doc.Count("differences"));
+
+        window.Editor.Undo();
+        window.Editor.Undo();
+        Assert.Equal(count, doc.Count("differences"));
     }
 }
