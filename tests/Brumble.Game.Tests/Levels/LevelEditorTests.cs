@@ -247,4 +247,26 @@ public sealed class LevelEditorTests
         window.Editor.Undo();
         Assert.Equal(count, doc.Count("differences"));
     }
+
+    [Fact]
+    public void ADragRoundARingSetsItsRangeThatSweepEitherSideOfHome()
+    {
+        using var window = new EditorWindow("normal/14"); // rings round a disc at (0, 1.6): disc 1.5, then 2.5, 3.4, 4.2
+        var doc = window.Document;
+        string RangeOf(int ring) => doc.Level["rings"]![ring]!["range"]!.ToJsonString();
+        var before = RangeOf(2);
+
+        window.Editor.SetRanges();
+        window.Drag(new Vector2(3, 1.6f), new Vector2(3 * MathF.Cos(MathF.PI / 6), 1.6f + 3 * MathF.Sin(MathF.PI / 6))); // 30 degrees on the third ring
+        Assert.Equal("[330,30]", RangeOf(2));
+        Assert.Equal("[340,20]", RangeOf(1)); // the others keep theirs
+
+        window.Editor.SetRanges();
+        window.Drag(new Vector2(0, 1.6f + 0.8f), new Vector2(0.8f, 1.6f)); // a quarter turn the other way, on the disc
+        Assert.Equal("[270,90]", RangeOf(0));
+
+        window.Editor.Undo();
+        window.Editor.Undo();
+        Assert.Equal(before, RangeOf(2));
+    }
 }
