@@ -80,13 +80,17 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
 
     Vector2 ToDesign(Vector2 levelPoint) => levelPoint * LevelScale + HolderAt;
 
+    /// <summary>Where an item shows in the level: a difference's point is kept from the lower picture's centre.</summary>
+    Vector2 ShownAt(string list, int index) =>
+        document!.PositionOf(list, index) + (list == "differences" ? new Vector2(0, (float)LevelReader.LowerPictureY) : Vector2.Zero);
+
     void PlaceMarker()
     {
         if (marker is null) return;
         marker.gameObject.SetActive(_selected is not null);
         if (_selected is { } s && s.Index < document!.Count(s.List))
         {
-            var p = ToDesign(document.PositionOf(s.List, s.Index));
+            var p = ToDesign(ShownAt(s.List, s.Index));
             marker.localPosition = new Vector3(p.X, p.Y, 0);
         }
     }
@@ -101,7 +105,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
         foreach (var list in Lists)
             for (int i = 0; i < document!.Count(list); i++)
             {
-                float d = Vector2.Distance(document.PositionOf(list, i), at);
+                float d = Vector2.Distance(ShownAt(list, i), at);
                 if (d < best) (best, _selected) = (d, (list, i));
             }
         if (_binding is { } piece)

@@ -239,10 +239,12 @@ public sealed class LevelEditorTests
         window.Drag(new Vector2(-3, (float)lower - 1), new Vector2(-2, (float)lower));
         Assert.Equal("""{"at":[-2.5,-0.5],"size":1}""", Last());
 
-        // Without the tool a drag draws nothing.
+        // Without the tool a drag draws nothing: it moves the difference just drawn.
         window.Drag(new Vector2(-3, (float)lower - 1), new Vector2(-2, (float)lower));
         Assert.Equal(count + 2, doc.Count("differences"));
+        Assert.Equal("""{"at":[-1.5,0.5],"size":1}""", Last());
 
+        window.Editor.Undo();
         window.Editor.Undo();
         window.Editor.Undo();
         Assert.Equal(count, doc.Count("differences"));
@@ -268,5 +270,18 @@ public sealed class LevelEditorTests
         window.Editor.Undo();
         window.Editor.Undo();
         Assert.Equal(before, RangeOf(2));
+    }
+
+    [Fact]
+    public void APressOnADifferenceOfTheLowerPicturePicksThatDifference()
+    {
+        using var window = new EditorWindow("normal/10");
+        var doc = window.Document;
+        var third = doc.PositionOf("differences", 2); // (3.0, 1.9) from the lower picture's centre
+        window.Press(third.X, third.Y + (float)Brumble.Game.LevelReader.LowerPictureY);
+        var keys = (ScriptedKeyboard)window.World.Keyboard;
+        keys.Press(Key.Right);
+        window.World.Frame(1f / 60f);
+        Assert.Equal(third + new Vector2(0.1f, 0), doc.PositionOf("differences", 2));
     }
 }
