@@ -32,6 +32,8 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     Vector2 _dragStart;
     int? _binding; // the piece Bind waits to give a target
     int? _ordered; // while ordering sticks: how many have been given their place
+    bool _drawing; // the Diff tool: the next drag draws a difference
+    bool _ranging; // the Range tool: the next drag round a ring sets how far off home still counts
     GameObject? _built;
 
     public override void Start()
@@ -78,13 +80,17 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
 
     Vector2 ToDesign(Vector2 levelPoint) => levelPoint * LevelScale + HolderAt;
 
+    /// <summary>Where an item shows in the level: a difference's point is kept from the lower picture's centre.</summary>
+    Vector2 ShownAt(string list, int index) =>
+        document!.PositionOf(list, index) + (list == "differences" ? new Vector2(0, (float)LevelReader.LowerPictureY) : Vector2.Zero);
+
     void PlaceMarker()
     {
         if (marker is null) return;
         marker.gameObject.SetActive(_selected is not null);
         if (_selected is { } s && s.Index < document!.Count(s.List))
         {
-            var p = ToDesign(document.PositionOf(s.List, s.Index));
+            var p = ToDesign(ShownAt(s.List, s.Index));
             marker.localPosition = new Vector3(p.X, p.Y, 0);
         }
     }
@@ -93,12 +99,13 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     {
         var at = ToLevel(e.position);
         if (_ordered is not null) { OrderAt(at); return; }
+        if (_drawing || _ranging) return;
         _selected = null;
         float best = 1.3f;
         foreach (var list in Lists)
             for (int i = 0; i < document!.Count(list); i++)
             {
-                float d = Vector2.Distance(document.PositionOf(list, i), at);
+                float d = Vector2.Distance(ShownAt(list, i), at);
                 if (d < best) (best, _selected) = (d, (list, i));
             }
         if (_binding is { } piece)
@@ -123,6 +130,8 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
 
     public void OnPointerUp(PointerEventData e)
     {
+        if (_drawing) { DrawDifference(ToLevel(e.pressPosition), ToLevel(e.position)); return; }
+        if (_ranging) { SetRange(ToLevel(e.pressPosition), ToLevel(e.position)); return; }
         if (_selected is not { } s || !e.dragging) return;
         var to = _dragStart + (e.position - e.pressPosition) / LevelScale;
         document!.Move(s.List, s.Index, to, Snap);
@@ -252,6 +261,58 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
             Say("Sticks ordered.");
         }
         else Say($"{_ordered} of {count} sticks ordered; press the next.");
+    }
+
+    /// <summary>The Diff tool: the next drag over either picture draws a difference, found on both.</summary>
+    public void DrawDifferences()
+    {
+        _drawing = !_drawing;
+        _ordered = null;
+        Say(_drawing ? "Drag over a picture round what differs." : "Drawing stopped.");
+    }
+
+    void DrawDifference(Vector2 from, Vector2 to)
+    {
+        _drawing = false;
+        double size = Math.Max(Math.Abs(to.X - from.X), Math.Abs(to.Y - from.Y));
+        if (size < 0.2) { Say("Too small: drag round the difference."); return; }
+        var centre = (from + to) / 2;
+        // Drawn on either picture, kept as a point of the lower one.
+        double upper = LevelReader.UpperPictureY, lower = LevelReader.LowerPictureY;
+        var picture = Math.Abs(centre.Y - upper) < Math.Abs(centre.Y - lower) ? upper : lower;
+        document!.AddDifference(centre - new Vector2(0, (float)picture), size);
+        _selected = ("differences", document.Count("differences") - 1);
+        Rebuild();
+        Say($"Difference {document.Count("differences")} added.");
+    }
+
+    /// <summary>The Range tool: the next drag round a ring, from a point to another, sets its range to that sweep either side of home.</summary>
+    public void SetRanges()
+    {
+        _ranging = !_ranging;
+        _drawing = false;
+        _ordered = null;
+        Say(_ranging ? "Drag round a ring as far as a turn may be off and still count." : "Range stopped.");
+    }
+
+    void SetRange(Vector2 from, Vector2 to)
+    {
+        _ranging = false;
+        var centre = document!.Level["picture"]?["at"] is System.Text.Json.Nodes.JsonArray a ? new Vector2((float)a[0]!, (float)a[1]!) : new Vector2(0, 1.6f);
+        float distance = Vector2.Distance(from, centre);
+        int ring = -1;
+        for (int i = 0; i < document.Count("rings"); i++)
+        {
+            var r = document.Level["rings"]![i]!;
+            if (distance >= ((double?)r["inner"] ?? 0) && distance <= (double)r["radius"]!) ring = i;
+        }
+        if (ring < 0) { Say("No ring there: press on a ring and drag round it."); return; }
+        Vector2 u = from - centre, v = to - centre;
+        double sweep = Math.Abs(Math.Atan2(u.X * v.Y - u.Y * v.X, Vector2.Dot(u, v))) * 180 / Math.PI;
+        double off = Math.Clamp(Math.Round(sweep), 1, 179);
+        document.SetRange(ring, 360 - off, off);
+        Rebuild();
+        Say($"rings[{ring}] counts within {off} degrees of home.");
     }
 
     /// <summary>Every puzzle a level can be: each drag placement mode, then the other kinds.</summary>

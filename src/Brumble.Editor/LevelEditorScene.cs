@@ -46,10 +46,10 @@ public static class LevelEditorScene
             var back = strip.AddComponent<Image>();
             back.size = new Vector2(1080, 160);
             back.color = new Color(0.23f, 0.16f, 0.22f, 0.92f);
-            string[] labels = ["Kind", "<", ">", "+Piece", "+Target", "Bind", "Order", "Undo", "Redo", "Save"];
-            Action[] actions = [editor.ToggleKinds, editor.PreviousArt, editor.NextArt, editor.AddPiece, editor.AddTarget, editor.Bind, editor.OrderSticks, editor.Undo, editor.Redo, editor.Save];
+            string[] labels = ["Kind", "<", ">", "+Piece", "+Target", "Bind", "Order", "Diff", "Range", "Undo", "Redo", "Save"];
+            Action[] actions = [editor.ToggleKinds, editor.PreviousArt, editor.NextArt, editor.AddPiece, editor.AddTarget, editor.Bind, editor.OrderSticks, editor.DrawDifferences, editor.SetRanges, editor.Undo, editor.Redo, editor.Save];
             for (int i = 0; i < labels.Length; i++)
-                Tool(strip, labels[i], new Vector2(-486 + i * 108, 20), actions[i], 100, 24);
+                Tool(strip, labels[i], new Vector2(-495 + i * 90, 20), actions[i], 84, 20);
             // Every kind of puzzle, one press each; hidden until the Kind tool asks for it.
             var kinds = Child(canvasGo, "Kinds", new Vector2(0, 740));
             var row = kinds.AddComponent<Image>();

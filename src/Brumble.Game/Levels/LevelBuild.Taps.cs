@@ -11,7 +11,7 @@ internal sealed partial class LevelBuild
     public const int DifferenceCount = 8;
 
     // The two pictures of a difference level, one above the other, in level units.
-    const double UpperY = 4.15, LowerY = -3.85;
+    const double UpperY = LevelReader.UpperPictureY, LowerY = LevelReader.LowerPictureY;
 
     /// <summary>Two pictures, the changed one below; each difference is a ring over the lower picture with a twin over the upper.</summary>
     public (List<JsonObject>, List<JsonObject>) Differences()

@@ -15,6 +15,9 @@ public static class LevelReader
 {
     public const string Prefix = "levels/";
 
+    /// <summary>Where a difference level's two pictures sit; a difference's "at" is from the lower one's centre.</summary>
+    public const double UpperPictureY = 4.15, LowerPictureY = -3.85;
+
     /// <summary>The kinds of puzzle a level file names in "kind".</summary>
     public static readonly IReadOnlyList<string> Kinds = ["drag", "differences", "rotate", "sticks"];
 

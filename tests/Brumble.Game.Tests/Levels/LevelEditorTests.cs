@@ -131,6 +131,20 @@ public sealed class LevelEditorTests
             World.Frame(1f / 60f);
         }
 
+        /// <summary>A press, a drag and a release, in level units.</summary>
+        public void Drag(Vector2 from, Vector2 to)
+        {
+            Vector2 Design(Vector2 p) => p * 85f + new Vector2(0, -40);
+            World.Input.PointerDown(Design(from));
+            World.Frame(1f / 60f);
+            World.Input.PointerMove(Design((from + to) / 2));
+            World.Frame(1f / 60f);
+            World.Input.PointerMove(Design(to));
+            World.Frame(1f / 60f);
+            World.Input.PointerUp(Design(to));
+            World.Frame(1f / 60f);
+        }
+
         public void Dispose()
         {
             _folder.Dispose();
@@ -205,5 +219,69 @@ public sealed class LevelEditorTests
         Assert.Equal(before.Length, Sticks().Length);
         while (doc.CanUndo) window.Editor.Undo();
         Assert.Equal(before, Sticks());
+    }
+
+    [Fact]
+    public void ADragOverEitherPictureDrawsADifferenceAtTheSameSpotOfBoth()
+    {
+        using var window = new EditorWindow("normal/10");
+        var doc = window.Document;
+        int count = doc.Count("differences");
+        string Last() => doc.Level["differences"]![doc.Count("differences") - 1]!.ToJsonString();
+        double upper = Brumble.Game.LevelReader.UpperPictureY, lower = Brumble.Game.LevelReader.LowerPictureY;
+
+        window.Editor.DrawDifferences();
+        window.Drag(new Vector2(1, (float)upper + 0.5f), new Vector2(2.5f, (float)upper - 0.5f));
+        Assert.Equal(count + 1, doc.Count("differences"));
+        Assert.Equal("""{"at":[1.75,0],"size":1.5}""", Last());
+
+        window.Editor.DrawDifferences();
+        window.Drag(new Vector2(-3, (float)lower - 1), new Vector2(-2, (float)lower));
+        Assert.Equal("""{"at":[-2.5,-0.5],"size":1}""", Last());
+
+        // Without the tool a drag draws nothing: it moves the difference just drawn.
+        window.Drag(new Vector2(-3, (float)lower - 1), new Vector2(-2, (float)lower));
+        Assert.Equal(count + 2, doc.Count("differences"));
+        Assert.Equal("""{"at":[-1.5,0.5],"size":1}""", Last());
+
+        window.Editor.Undo();
+        window.Editor.Undo();
+        window.Editor.Undo();
+        Assert.Equal(count, doc.Count("differences"));
+    }
+
+    [Fact]
+    public void ADragRoundARingSetsItsRangeThatSweepEitherSideOfHome()
+    {
+        using var window = new EditorWindow("normal/14"); // rings round a disc at (0, 1.6): disc 1.5, then 2.5, 3.4, 4.2
+        var doc = window.Document;
+        string RangeOf(int ring) => doc.Level["rings"]![ring]!["range"]!.ToJsonString();
+        var before = RangeOf(2);
+
+        window.Editor.SetRanges();
+        window.Drag(new Vector2(3, 1.6f), new Vector2(3 * MathF.Cos(MathF.PI / 6), 1.6f + 3 * MathF.Sin(MathF.PI / 6))); // 30 degrees on the third ring
+        Assert.Equal("[330,30]", RangeOf(2));
+        Assert.Equal("[340,20]", RangeOf(1)); // the others keep theirs
+
+        window.Editor.SetRanges();
+        window.Drag(new Vector2(0, 1.6f + 0.8f), new Vector2(0.8f, 1.6f)); // a quarter turn the other way, on the disc
+        Assert.Equal("[270,90]", RangeOf(0));
+
+        window.Editor.Undo();
+        window.Editor.Undo();
+        Assert.Equal(before, RangeOf(2));
+    }
+
+    [Fact]
+    public void APressOnADifferenceOfTheLowerPicturePicksThatDifference()
+    {
+        using var window = new EditorWindow("normal/10");
+        var doc = window.Document;
+        var third = doc.PositionOf("differences", 2); // (3.0, 1.9) from the lower picture's centre
+        window.Press(third.X, third.Y + (float)Brumble.Game.LevelReader.LowerPictureY);
+        var keys = (ScriptedKeyboard)window.World.Keyboard;
+        keys.Press(Key.Right);
+        window.World.Frame(1f / 60f);
+        Assert.Equal(third + new Vector2(0.1f, 0), doc.PositionOf("differences", 2));
     }
 }
