@@ -34,6 +34,10 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
     int? _ordered; // while ordering sticks: how many have been given their place
     bool _drawing; // the Diff tool: the next drag draws a difference
     bool _ranging; // the Range tool: the next drag round a ring sets how far off home still counts
+    char _handle; // 's' or 't' while the picked item's scale or turn handle is dragged
+
+    /// <summary>Where the picked item's handles sit from its point: scale to the right, turn above.</summary>
+    public const float HandleReach = 1.2f;
     GameObject? _built;
 
     public override void Start()
@@ -100,6 +104,14 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
         var at = ToLevel(e.position);
         if (_ordered is not null) { OrderAt(at); return; }
         if (_drawing || _ranging) return;
+        _handle = '\0';
+        if (_selected is { } held && HasArt(held.List, held.Index))
+        {
+            var centre = ShownAt(held.List, held.Index);
+            if (Vector2.Distance(at, centre + new Vector2(HandleReach, 0)) < 0.35f) _handle = 's';
+            else if (Vector2.Distance(at, centre + new Vector2(0, HandleReach)) < 0.35f) _handle = 't';
+            if (_handle != '\0') { Say(_handle == 's' ? "Drag out or in to scale." : "Drag round to turn."); return; }
+        }
         _selected = null;
         float best = 1.3f;
         foreach (var list in Lists)
@@ -124,7 +136,7 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
 
     public void OnPointerDrag(PointerEventData e)
     {
-        if (_selected is null || marker is null) return;
+        if (_selected is null || marker is null || _handle != '\0') return;
         marker.localPosition = new Vector3(e.position.X, e.position.Y, 0);
     }
 
@@ -133,8 +145,27 @@ public sealed class LevelEditor : Behaviour, IPointerDownHandler, IPointerDragHa
         if (_drawing) { DrawDifference(ToLevel(e.pressPosition), ToLevel(e.position)); return; }
         if (_ranging) { SetRange(ToLevel(e.pressPosition), ToLevel(e.position)); return; }
         if (_selected is not { } s || !e.dragging) return;
+        if (_handle != '\0') { DragHandle(s.List, s.Index, ToLevel(e.pressPosition), ToLevel(e.position)); return; }
         var to = _dragStart + (e.position - e.pressPosition) / LevelScale;
         document!.Move(s.List, s.Index, to, Snap);
+        Rebuild();
+    }
+
+    bool HasArt(string list, int index) => document!.Level[list]?[index] is System.Text.Json.Nodes.JsonObject o && o.ContainsKey("art");
+
+    void DragHandle(string list, int index, Vector2 from, Vector2 to)
+    {
+        var item = document!.Level[list]![index]!;
+        Vector2 centre = ShownAt(list, index), u = from - centre, v = to - centre;
+        if (_handle == 's')
+            document.Scale(list, index, Math.Max(0.2, (item["scale"]?.GetValue<double>() ?? 1) * v.Length() / Math.Max(0.01f, u.Length())));
+        else
+        {
+            // Counter-clockwise is positive, as the engine turns.
+            double by = Math.Atan2(u.X * v.Y - u.Y * v.X, Vector2.Dot(u, v)) * 180 / Math.PI;
+            document.Turn(list, index, Math.Round((item["angle"]?.GetValue<double>() ?? 0) + by));
+        }
+        _handle = '\0';
         Rebuild();
     }
 

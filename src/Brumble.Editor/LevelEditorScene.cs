@@ -39,6 +39,16 @@ public static class LevelEditorScene
             ring.sprite = world.Assets.Get<Sprite>("levels/common/found_ring");
             ring.size = new Vector2(150, 150);
             ring.raycastTarget = false;
+            // The picked item's handles: drag the right one to scale, the upper one to turn.
+            foreach (var (name, at) in new[] { ("ScaleHandle", new Vector2(LevelEditor.HandleReach * 85, 0)), ("TurnHandle", new Vector2(0, LevelEditor.HandleReach * 85)) })
+            {
+                var handle = Child(marker, name, at);
+                var dot = handle.AddComponent<Image>();
+                dot.sprite = ring.sprite;
+                dot.size = new Vector2(56, 56);
+                dot.color = name == "ScaleHandle" ? new Color(1, 0.76f, 0.28f) : new Color(0.4f, 0.75f, 0.9f);
+                dot.raycastTarget = false;
+            }
             marker.SetActive(false);
             editor.marker = marker.transform;
 

@@ -284,4 +284,25 @@ public sealed class LevelEditorTests
         window.World.Frame(1f / 60f);
         Assert.Equal(third + new Vector2(0.1f, 0), doc.PositionOf("differences", 2));
     }
+
+    [Fact]
+    public void ThePickedPiecesHandlesScaleAndTurnItAndUndoTakesThemBack()
+    {
+        using var window = new EditorWindow("normal/0");
+        var doc = window.Document;
+        double Of(string key) => doc.Level["pieces"]![0]![key]!.GetValue<double>();
+        float r = LevelEditor.HandleReach;
+        var apple = doc.PositionOf("pieces", 0); // scale 0.9, angle -4
+
+        window.Press(apple.X, apple.Y);
+        window.Drag(apple + new Vector2(r, 0), apple + new Vector2(2 * r, 0)); // twice as far out
+        Assert.Equal(1.8, Of("scale"), 3);
+        window.Drag(apple + new Vector2(0, r), apple + new Vector2(-r, 0)); // a quarter turn counter-clockwise
+        Assert.Equal(86, Of("angle"));
+        Assert.Equal(apple, doc.PositionOf("pieces", 0)); // a handle does not move the piece
+
+        window.Editor.Undo();
+        window.Editor.Undo();
+        Assert.False(doc.Changed);
+    }
 }
